@@ -1,0 +1,460 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace CheckpointDuty.Engine;
+
+/// <summary>
+/// Runs one game: the objects of the loaded scene, the clock, routines, physics, input, the
+/// stored settings and the log. It keeps no global state, so several engines can live in one process.
+///
+/// A frame: input and pointer clicks, fixed physics steps (trigger contacts), per-frame updates
+/// (after pending starts), delayed calls and resumed routines, late updates, drawing, then the end
+/// of the frame (end-of-frame waits, destroyed objects go, settings reach the disk, a requested
+/// scene load happens).
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<Component?> _updaters = [];
+    private readonly List<Component?> _physicsSteppers = [];
+    private readonly List<Component?> _lateUpdaters = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<SceneObject> _pendingDestroy = [];
+    private readonly List<(SceneObject Obj, double At)> _timedDestroy = [];
+    private bool _listsHaveGaps;
+    private static readonly Dictionary<Type, (bool Update, bool Physics, bool Late)> HookCache = [];
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new GameLog();
+        Clock = new GameClock();
+        Input = new GameInput();
+        Scenes = new SceneList(this);
+        Calls = new DelayedCalls(this);
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Audio = options.Audio ?? new SilentAudio();
+        Services = options.Services ?? new FakeAppServices(options.DataFolder ?? StoredSettings.DefaultFolder());
+        Store = new StoredSettings(options.DataFolder ?? StoredSettings.DefaultFolder(), Log);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+    }
+
+    public GameClock Clock { get; }
+    public GameInput Input { get; }
+    public SceneList Scenes { get; }
+    public DelayedCalls Calls { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public IAudioBackend Audio { get; set; }
+    public IAppServices Services { get; set; }
+    public StoredSettings Store { get; }
+    public GameLog Log { get; }
+    public ScreenInfo Screen { get; }
+    /// <summary>Called between late updates and the end of the frame; the desktop draws here.</summary>
+    public Action? Draw { get; set; }
+    public bool InFrame { get; private set; }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(float realSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realSeconds);
+            Input.BeginFrame(Clock.UnscaledDeltaTime);
+            Ui.ProcessPointer();
+
+            var steps = 0;
+            while (Clock.PhysicsAccumulator >= GameClock.PhysicsStep - 1e-7 && steps < GameClock.MaxPhysicsStepsPerFrame)
+            {
+                Clock.PhysicsAccumulator -= GameClock.PhysicsStep;
+                Clock.PhysicsTime += GameClock.PhysicsStep;
+                Clock.InPhysicsStep = true;
+                Run(_physicsSteppers, static c => c.RunPhysicsStep());
+                Physics.Step(GameClock.PhysicsStep);
+                Clock.InPhysicsStep = false;
+                steps++;
+            }
+            if (steps == GameClock.MaxPhysicsStepsPerFrame) Clock.PhysicsAccumulator = 0;
+
+            RunPendingStarts();
+            Run(_updaters, static c => c.RunUpdate());
+            Calls.Step();
+            Routines.Step();
+            Run(_lateUpdaters, static c => c.RunLateUpdate());
+            Draw?.Invoke();
+            EndOfFrame();
+            Input.EndFrame();
+        }
+        finally
+        {
+            InFrame = false;
+            Clock.InPhysicsStep = false;
+        }
+    }
+
+    private void Run(List<Component?> list, Action<Component> hook)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.IsRunning || !c.IsStarted) continue;
+            try
+            {
+                hook(c);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c} failed: {e}");
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.StartQueued = false;
+            if (!c.IsRunning || c.IsStarted) continue;
+            c.IsStarted = true;
+            Guard(c, static c => c.RunStarted());
+        }
+        _pendingStart.Clear();
+    }
+
+    private void EndOfFrame()
+    {
+        Routines.StepEndOfFrame();
+        if (_timedDestroy.Count > 0)
+        {
+            for (var i = _timedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (Clock.Time >= _timedDestroy[i].At)
+                {
+                    Destroy(_timedDestroy[i].Obj);
+                    _timedDestroy.RemoveAt(i);
+                }
+            }
+        }
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        Compact();
+        Store.FlushIfDirty();
+        Scenes.ApplyPendingLoad();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (!_listsHaveGaps) return;
+        _listsHaveGaps = false;
+        CompactList(_updaters, static (c, i) => c.UpdateSlot = i);
+        CompactList(_physicsSteppers, static (c, i) => c.PhysicsSlot = i);
+        CompactList(_lateUpdaters, static (c, i) => c.LateSlot = i);
+    }
+
+    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
+    {
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            list[w] = c;
+            setSlot(c, w);
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---- activation ------------------------------------------------------------------------
+
+    internal void RefreshActivation(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var active = obj.IsShownSelf && obj.ParentActive && !obj.PendingDestroy;
+        if (active == obj.ActiveInHierarchyCached)
+        {
+            return;
+        }
+        obj.ActiveInHierarchyCached = active;
+        if (active)
+        {
+            var comps = obj.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                // A hook may hide the object again; later components then stay asleep.
+                if (!obj.ActiveInHierarchyCached) return;
+                ActivateComponent(comps[i]);
+            }
+            foreach (var child in obj.ChildList.ToArray())
+            {
+                if (!obj.ActiveInHierarchyCached) return;
+                RefreshActivation(child);
+            }
+        }
+        else
+        {
+            foreach (var c in obj.ComponentList) Deactivate(c);
+            Routines.StopAllOn(obj);
+            foreach (var child in obj.ChildList.ToArray()) RefreshActivation(child);
+        }
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Guard(c, static c => c.RunCreated());
+            if (!c.Object.ActiveInHierarchyCached) return;
+        }
+        if (c.IsEnabled) Enable(c);
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (c.IsEnabled) Enable(c); else Deactivate(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.IsRunning) return;
+        c.IsRunning = true;
+        var hooks = HooksOf(c.GetType());
+        if (hooks.Update && c.UpdateSlot < 0) { c.UpdateSlot = _updaters.Count; _updaters.Add(c); }
+        if (hooks.Physics && c.PhysicsSlot < 0) { c.PhysicsSlot = _physicsSteppers.Count; _physicsSteppers.Add(c); }
+        if (hooks.Late && c.LateSlot < 0) { c.LateSlot = _lateUpdaters.Count; _lateUpdaters.Add(c); }
+        if (!c.IsStarted && !c.StartQueued) { c.StartQueued = true; _pendingStart.Add(c); }
+        Guard(c, static c => c.RunEnabled());
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.IsRunning) return;
+        c.IsRunning = false;
+        if (c.UpdateSlot >= 0) { _updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; _listsHaveGaps = true; }
+        if (c.PhysicsSlot >= 0) { _physicsSteppers[c.PhysicsSlot] = null; c.PhysicsSlot = -1; _listsHaveGaps = true; }
+        if (c.LateSlot >= 0) { _lateUpdaters[c.LateSlot] = null; c.LateSlot = -1; _listsHaveGaps = true; }
+        Guard(c, static c => c.RunDisabled());
+    }
+
+    private void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c} failed: {e}");
+        }
+    }
+
+    private static (bool Update, bool Physics, bool Late) HooksOf(Type t)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            static bool Overrides(Type t, string name) =>
+                t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
+            h = (Overrides(t, "OnUpdate"), Overrides(t, "OnPhysicsStep"), Overrides(t, "OnLateUpdate"));
+            HookCache[t] = h;
+            return h;
+        }
+    }
+
+    // ---- destroy ---------------------------------------------------------------------------
+
+    /// <summary>Destroys the object at the end of this frame (at once outside a frame).</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.PendingDestroy) return;
+        if (!InFrame) { DestroyNow(obj); return; }
+        obj.PendingDestroy = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
+    public void Destroy(SceneObject? obj, float seconds)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (seconds <= 0) { Destroy(obj); return; }
+        _timedDestroy.Add((obj, Clock.Time + seconds));
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Disabled hooks first (the whole subtree goes dark), then destroyed hooks, children first.
+        obj.PendingDestroy = true;
+        RefreshActivation(obj);
+        obj.ActiveInHierarchyCached = false;
+        MarkDestroyed(obj);
+        obj.DetachFromParent();
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        foreach (var child in obj.ChildList.ToArray()) MarkDestroyed(child);
+        foreach (var c in obj.ComponentList)
+        {
+            Deactivate(c);
+            if (c.IsCreated) Guard(c, static c => c.RunDestroyed());
+        }
+        Calls.CancelAllOn(obj);
+        Routines.StopAllOn(obj);
+        obj.IsDestroyed = true;
+        obj.Scene.RemoveObject(obj);
+    }
+
+    internal void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        _pendingStart.RemoveAll(static c => c.Owner is not { IsDestroyed: false });
+        Compact();
+    }
+
+    // ---- look-ups (shown objects only) -----------------------------------------------------
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in Scenes.AllObjects())
+        {
+            if (o.IsShown && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in Scenes.AllObjects())
+        {
+            if (o.IsShown && o.Tag == tag) return o;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag) =>
+        Scenes.AllObjects().Where(o => o.IsShown && o.Tag == tag).ToList();
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in Scenes.AllObjects())
+        {
+            if (!o.IsShown) continue;
+            var c = o.Get<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeHidden = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in Scenes.AllObjects())
+        {
+            if (!includeHidden && !o.IsShown) continue;
+            foreach (var c in o.ComponentList)
+            {
+                if (c is T t) list.Add(t);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Finds an object by name among all objects, hidden ones too (tests and builders).</summary>
+    public SceneObject? FindAnywhere(string name)
+    {
+        foreach (var o in Scenes.AllObjects())
+        {
+            if (o.Name == name) return o;
+        }
+        return null;
+    }
+
+    // ---- copies ----------------------------------------------------------------------------
+
+    /// <summary>Copies a template object with its children and components; references inside
+    /// the template point at the copy's own objects.</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, parent, map, root: true);
+        foreach (var pair in map)
+        {
+            if (pair.Value is Component c) Rebind(c, map);
+        }
+        if (position is { } p) copy.Position = p;
+        if (rotation is { } r) copy.Rotation = r;
+        copy.SetShown(template.IsShownSelf);
+        return copy;
+    }
+
+    private SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, bool root)
+    {
+        var dst = new SceneObject(this, src.Name, parent);
+        // The copy stays hidden until all of it is wired, then wakes like a freshly shown object.
+        if (root) dst.SetShown(false); else dst.SetShown(src.IsShownSelf);
+        dst.Tag = src.Tag;
+        dst.LocalPosition = src.LocalPosition;
+        dst.LocalRotation = src.LocalRotation;
+        dst.LocalScale = src.LocalScale;
+        map[src] = dst;
+        foreach (var c in src.ComponentList)
+        {
+            var clone = c.CloneForCopy();
+            map[c] = clone;
+            dst.Add(clone);
+        }
+        foreach (var ch in src.ChildList) CopyTree(ch, dst, map, false);
+        return dst;
+    }
+
+    private static void Rebind(Component c, Dictionary<object, object> map)
+    {
+        for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var v = f.GetValue(c);
+                if (v != null && (v is SceneObject || v is Component) && map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Store.FlushIfDirty();
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class EngineOptions
+{
+    public string? DataFolder { get; init; }
+    public GameLog? Log { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IAppServices? Services { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}
+
+/// <summary>The window's size in pixels, set by the desktop (or a test).</summary>
+public sealed class ScreenInfo(int width, int height)
+{
+    public int Width { get; set; } = width;
+    public int Height { get; set; } = height;
+    /// <summary>The game asks for the pointer to be captured (first-person look).</summary>
+    public bool WantsPointerCaptured { get; set; }
+}

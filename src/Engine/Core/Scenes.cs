@@ -1,0 +1,167 @@
+namespace CheckpointDuty.Engine;
+
+/// <summary>One loaded scene: its objects, its lighting, and whether it is live yet.</summary>
+public sealed class Scene
+{
+    internal Scene(GameEngine engine, string name, int index)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = index;
+    }
+
+    public GameEngine Engine { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public SceneLighting Lighting { get; } = new();
+    /// <summary>Objects at the top of the hierarchy, in creation order.</summary>
+    public List<SceneObject> Roots { get; } = [];
+    /// <summary>Every live object of the scene, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>False while the builder lays the scene out; objects activate when it goes live.</summary>
+    public bool IsLive { get; internal set; }
+    /// <summary>Bumped whenever an object is shown, hidden, created or destroyed (the renderer re-merges scenery on change).</summary>
+    public int ActivationVersion { get; internal set; }
+
+    private readonly List<SceneObject> _objects = [];
+
+    internal void AddObject(SceneObject obj)
+    {
+        _objects.Add(obj);
+        ActivationVersion++;
+    }
+
+    internal void RemoveObject(SceneObject obj)
+    {
+        _objects.Remove(obj);
+        ActivationVersion++;
+    }
+
+    /// <summary>A new object at the top of this scene's hierarchy (or under <paramref name="parent"/>).</summary>
+    public SceneObject Create(string name, SceneObject? parent = null) => new(Engine, name, parent);
+}
+
+/// <summary>The build list: every scene by index and name, each made by a builder function.</summary>
+public sealed class SceneList
+{
+    private readonly GameEngine _engine;
+    private readonly List<(string Name, Action<Scene> Build)> _builds = [];
+    private (string Name, int Index)? _requested;
+    private Scene? _building;
+    private Scene _kept;
+
+    internal SceneList(GameEngine engine)
+    {
+        _engine = engine;
+        // Objects kept across loads, and anything made before the first load, live here.
+        _kept = new Scene(engine, "(kept)", -1) { IsLive = true };
+        Active = new Scene(engine, "(none)", -1) { IsLive = true };
+    }
+
+    public Scene Active { get; private set; }
+    public string ActiveName => Active.Name;
+    public int ActiveIndex => Active.BuildIndex;
+    public int Count => _builds.Count;
+    public string? PendingLoad => _requested?.Name;
+
+    /// <summary>Raised after a new scene has gone live (the renderer rebuilds its caches here).</summary>
+    public event Action<Scene>? Loaded;
+
+    internal Scene SceneForNewObjects => _building ?? Active;
+
+    /// <summary>Adds a scene to the end of the build list, or replaces the builder of a known name.</summary>
+    public int Register(string name, Action<Scene> build)
+    {
+        for (var i = 0; i < _builds.Count; i++)
+        {
+            if (_builds[i].Name == name) { _builds[i] = (name, build); return i; }
+        }
+        _builds.Add((name, build));
+        return _builds.Count - 1;
+    }
+
+    public int IndexOf(string name) => _builds.FindIndex(b => b.Name == name);
+    public string NameAt(int index) => _builds[index].Name;
+    public bool Contains(string name) => IndexOf(name) >= 0;
+
+    /// <summary>Asks for a load; it happens at the end of the frame, after the caller's later steps.</summary>
+    public void Load(string name)
+    {
+        var i = IndexOf(name);
+        if (i < 0) { _engine.Log.Error($"There is no scene named '{name}' in the build list."); return; }
+        _requested = (name, i);
+    }
+
+    public void Load(int index)
+    {
+        if (index < 0 || index >= _builds.Count) { _engine.Log.Error($"There is no scene at build index {index}."); return; }
+        _requested = (_builds[index].Name, index);
+    }
+
+    /// <summary>Loads at once (start-up and tests, outside a frame).</summary>
+    public void LoadNow(string name)
+    {
+        Load(name);
+        ApplyPendingLoad();
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_requested is not { } req) return;
+        _requested = null;
+        var old = Active;
+        // Kept roots move to the kept scene so that they survive the old scene's teardown.
+        foreach (var root in old.Roots.ToArray())
+        {
+            if (root.KeptAcrossLoads) MoveToScene(root, _kept);
+        }
+        _engine.DestroyScene(old);
+        var scene = new Scene(_engine, req.Name, req.Index);
+        _building = scene;
+        try
+        {
+            _builds[req.Index].Build(scene);
+        }
+        finally
+        {
+            _building = null;
+        }
+        Active = scene;
+        scene.IsLive = true;
+        foreach (var root in scene.Roots.ToArray()) _engine.RefreshActivation(root);
+        Loaded?.Invoke(scene);
+    }
+
+    /// <summary>Every live object: the active scene's and the kept ones.</summary>
+    internal IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var o in _kept.Objects) yield return o;
+        foreach (var o in Active.Objects) yield return o;
+    }
+
+    internal void ForEachObject(Action<SceneObject> action)
+    {
+        var kept = _kept.Objects;
+        for (var i = 0; i < kept.Count; i++) action(kept[i]);
+        var active = Active.Objects;
+        for (var i = 0; i < active.Count; i++) action(active[i]);
+    }
+
+    internal IReadOnlyList<SceneObject> KeptObjects => _kept.Objects;
+
+    private static void MoveToScene(SceneObject root, Scene target)
+    {
+        var stack = new Stack<SceneObject>();
+        stack.Push(root);
+        root.Scene.Roots.Remove(root);
+        target.Roots.Add(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            o.Scene.RemoveObject(o);
+            o.Scene = target;
+            target.AddObject(o);
+            foreach (var c in o.ChildList) stack.Push(c);
+        }
+    }
+}

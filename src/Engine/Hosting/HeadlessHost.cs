@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace CheckpointDuty.Engine.Hosting;
+
+/// <summary>
+/// Runs the real game without a window: silent sound, recorded OS services, a private data folder.
+/// Tests load scenes, press buttons by name, hold keys and axes, step the clock and read what the
+/// player would see.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+    private readonly bool _ownsFolder;
+
+    public HeadlessHost(string? dataFolder = null, Action<GameEngine>? registerScenes = null)
+    {
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cpd-test-" + Guid.NewGuid().ToString("N"));
+        Audio = new SilentAudio();
+        Services = new FakeAppServices(DataFolder);
+        Engine = new GameEngine(new EngineOptions { DataFolder = DataFolder, Audio = Audio, Services = Services });
+        Audio.Now = () => Engine.Clock.UnscaledTime;
+        registerScenes?.Invoke(Engine);
+    }
+
+    public GameEngine Engine { get; }
+    public SilentAudio Audio { get; }
+    public FakeAppServices Services { get; }
+    public string DataFolder { get; }
+    public GameClock Clock => Engine.Clock;
+    public GameInput Input => Engine.Input;
+    public StoredSettings Store => Engine.Store;
+    public GameLog Log => Engine.Log;
+    public string SceneName => Engine.Scenes.ActiveName;
+
+    // ---- scenes and time -------------------------------------------------------------------
+
+    public HeadlessHost Load(string scene)
+    {
+        Engine.Scenes.LoadNow(scene);
+        return this;
+    }
+
+    public HeadlessHost Register(string name, Action<Scene> build)
+    {
+        Engine.Scenes.Register(name, build);
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> real time each.</summary>
+    public HeadlessHost Step(int frames = 1, float seconds = FrameSeconds)
+    {
+        for (var i = 0; i < frames; i++) Engine.Frame(seconds);
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed, at whatever the
+    /// time scale is. Fails if the clock is stopped for longer than a generous real-time budget.</summary>
+    public HeadlessHost RunSeconds(double seconds, float frameSeconds = FrameSeconds)
+    {
+        var target = Clock.Time + seconds - 1e-6;
+        var realBudget = 600.0;
+        var realSpent = 0.0;
+        while (Clock.Time < target)
+        {
+            Engine.Frame(frameSeconds);
+            realSpent += frameSeconds;
+            if (realSpent > realBudget && Clock.Time < target)
+                throw new InvalidOperationException($"The game clock stood still (time scale {Clock.TimeScale}) while waiting for {seconds} s of game time; is a panel waiting for OK?");
+        }
+        return this;
+    }
+
+    /// <summary>Runs real seconds of frames whatever the time scale (a paused or stopped game too).</summary>
+    public HeadlessHost RunRealSeconds(double seconds, float frameSeconds = FrameSeconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-6);
+        return Step(frames, frameSeconds);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails with <paramref name="what"/> after the budget.</summary>
+    public HeadlessHost RunUntil(Func<bool> condition, double realSecondsBudget = 60, string what = "the condition")
+    {
+        var spent = 0.0;
+        while (!condition())
+        {
+            if (spent > realSecondsBudget) throw new TimeoutException($"Waited {realSecondsBudget} s of frames for {what}.");
+            Engine.Frame(FrameSeconds);
+            spent += FrameSeconds;
+        }
+        return this;
+    }
+
+    // ---- look-ups --------------------------------------------------------------------------
+
+    /// <summary>A shown object by name, or a clear failure.</summary>
+    public SceneObject Find(string name) =>
+        Engine.Find(name) ?? throw new InvalidOperationException($"No shown object is named '{name}' in scene '{SceneName}'.");
+
+    public SceneObject? TryFind(string name) => Engine.Find(name);
+    public SceneObject FindAnywhere(string name) =>
+        Engine.FindAnywhere(name) ?? throw new InvalidOperationException($"No object is named '{name}' in scene '{SceneName}'.");
+
+    public bool IsShown(string name) => Engine.Find(name) != null;
+
+    /// <summary>The text of the shown label on the named object.</summary>
+    public string Label(string name) => Find(name).GetInChildren<Label>()?.Text
+        ?? throw new InvalidOperationException($"'{name}' shows no label.");
+
+    /// <summary>Every shown label's text, in drawing order.</summary>
+    public List<string> VisibleTexts() =>
+        Engine.Ui.LayOut().Select(w => w.Widget).OfType<Label>().Select(l => l.Text).Where(t => t.Length > 0).ToList();
+
+    // ---- input -----------------------------------------------------------------------------
+
+    /// <summary>Presses the shown button on the named object, as a click would; fails clearly if it cannot be pressed.</summary>
+    public HeadlessHost Press(string buttonName)
+    {
+        var obj = Find(buttonName);
+        var b = obj.Get<Button>() ?? throw new InvalidOperationException($"'{buttonName}' is not a button.");
+        if (!b.Interactable) throw new InvalidOperationException($"The button '{buttonName}' is shown but not pressable yet.");
+        b.Click();
+        Step();
+        return this;
+    }
+
+    public bool CanPress(string buttonName) =>
+        Engine.Find(buttonName)?.Get<Button>() is { Interactable: true, IsActiveAndEnabled: true };
+
+    /// <summary>Clicks the screen at a pixel, through the same pointer path as the mouse.</summary>
+    public HeadlessHost ClickAt(Vector2 pixel)
+    {
+        Input.SetPointer(pixel);
+        Step();
+        Input.SetMouseButton(MouseButton.Left, true);
+        Step();
+        Input.SetMouseButton(MouseButton.Left, false);
+        Step();
+        return this;
+    }
+
+    /// <summary>Taps a key: down for one frame, then up.</summary>
+    public HeadlessHost Tap(Key key)
+    {
+        Input.SetKey(key, true);
+        Step();
+        Input.SetKey(key, false);
+        Step();
+        return this;
+    }
+
+    public HeadlessHost Hold(Key key)
+    {
+        Input.SetKey(key, true);
+        return this;
+    }
+
+    public HeadlessHost Release(Key key)
+    {
+        Input.SetKey(key, false);
+        return this;
+    }
+
+    public HeadlessHost HoldAxis(string axis, float value)
+    {
+        Input.HoldAxis(axis, value);
+        return this;
+    }
+
+    public HeadlessHost ReleaseAxes()
+    {
+        Input.ReleaseAxis("Horizontal");
+        Input.ReleaseAxis("Vertical");
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_ownsFolder)
+        {
+            try
+            {
+                if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace CheckpointDuty.Engine;
+
+/// <summary>One widget ready to draw: its rectangle in pixels and its effective opacity.</summary>
+public readonly record struct LaidOutWidget(Widget Widget, Rect Rect, float Opacity, float Scale);
+
+/// <summary>
+/// Lays out the shown canvases and routes the pointer: a click goes to the topmost shown,
+/// interactable button under it (a blocking image above it stops the click).
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameEngine _engine;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<LaidOutWidget> _laidOut = [];
+    private Button? _pressed;
+    private Slider? _dragging;
+
+    internal UiSystem(GameEngine engine) => _engine = engine;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Every shown widget of every shown canvas in drawing order (later on top). The
+    /// list is reused between calls.</summary>
+    public IReadOnlyList<LaidOutWidget> LayOut()
+    {
+        _laidOut.Clear();
+        var screen = new Rect(0, 0, _engine.Screen.Width, _engine.Screen.Height);
+        // Stable by sort order; canvases registered later draw later within one order.
+        if (!IsSorted()) SortCanvases();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            var scale = canvas.Scale;
+            Walk(canvas.Object, screen, 1f, scale);
+        }
+        return _laidOut;
+    }
+
+    private bool IsSorted()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            if (_canvases[i - 1].SortOrder > _canvases[i].SortOrder) return false;
+        }
+        return true;
+    }
+
+    private void SortCanvases()
+    {
+        var sorted = _canvases.OrderBy(c => c.SortOrder).ToList();
+        _canvases.Clear();
+        _canvases.AddRange(sorted);
+    }
+
+    private void Walk(SceneObject obj, Rect parent, float opacity, float scale)
+    {
+        if (!obj.IsShown) return;
+        var rect = parent;
+        var widget = obj.Get<Widget>();
+        if (widget != null && widget.IsEnabled)
+        {
+            rect = widget.Layout(parent, scale);
+            opacity *= widget.Opacity;
+            if (opacity <= 0.001f) return;
+            foreach (var c in obj.ComponentList)
+            {
+                if (c is Widget w && w.IsActiveAndEnabled) _laidOut.Add(new LaidOutWidget(w, w == widget ? rect : w.Layout(parent, scale), opacity, scale));
+            }
+        }
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], rect, opacity, scale);
+    }
+
+    /// <summary>The topmost shown, interactable button under a screen point, if no blocking image covers it.</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        var list = LayOut();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var item = list[i];
+            if (!item.Rect.Contains(point)) continue;
+            switch (item.Widget)
+            {
+                case Button b when b.Interactable:
+                    return b;
+                case Image { BlocksPointer: true }:
+                    return null;
+            }
+        }
+        return null;
+    }
+
+    private Slider? SliderAt(Vector2 point)
+    {
+        var list = LayOut();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var item = list[i];
+            if (!item.Rect.Contains(point)) continue;
+            if (item.Widget is Slider { Interactable: true } s) return s;
+            if (item.Widget is Button or Image { BlocksPointer: true }) return null;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the pointer is over any shown widget that takes clicks (so a look drag should not start).</summary>
+    public bool PointerOverUi => ButtonAt(_engine.Input.PointerPosition) != null;
+
+    internal void ProcessPointer()
+    {
+        var input = _engine.Input;
+        if (_canvases.Count == 0)
+        {
+            _pressed = null;
+            return;
+        }
+        var p = input.PointerPosition;
+        var hovered = ButtonAt(p);
+        foreach (var item in _laidOut)
+        {
+            if (item.Widget is Button b) { b.IsHovered = b == hovered; b.IsPressed = b == _pressed && b == hovered; }
+        }
+        if (input.WasPressed(MouseButton.Left))
+        {
+            _pressed = hovered;
+            _dragging = hovered == null ? SliderAt(p) : null;
+            if (_pressed != null) _pressed.IsPressed = true;
+        }
+        if (_dragging != null && input.IsDown(MouseButton.Left))
+        {
+            var r = _dragging.ScreenRect;
+            if (r.W > 0) _dragging.Value = _dragging.Min + Math.Clamp((p.X - r.X) / r.W, 0, 1) * (_dragging.Max - _dragging.Min);
+        }
+        if (input.WasReleased(MouseButton.Left))
+        {
+            var target = _pressed;
+            _pressed = null;
+            _dragging = null;
+            if (target != null)
+            {
+                target.IsPressed = false;
+                if (target == hovered) target.Click();
+            }
+        }
+    }
+}
