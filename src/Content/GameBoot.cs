@@ -1,0 +1,35 @@
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+
+namespace CheckpointDuty.Content;
+
+/// <summary>
+/// Puts the game onto an engine: binds the stored settings and registers every scene of the build
+/// list in order (0 splash, 1 "-MainMenu", "TPSGamePlay", "FPSGameplay", "FreeMode"), then the
+/// showcase. The desktop and the tests boot the same way.
+/// </summary>
+public static class GameBoot
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "-MainMenu";
+    public const string StoryScene = "TPSGamePlay";
+    public const string ShootingScene = "FPSGameplay";
+    public const string FreeMode = "FreeMode";
+    public const string Showcase = "Showcase";
+
+    public static void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        GameConfiguration.Bind(engine.Store);
+        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
+        {
+            engine.Scenes.Register(name, BuilderFor(name));
+        }
+    }
+
+    /// <summary>The builder of each scene; one not written yet builds an empty scene.</summary>
+    private static Action<Scene> BuilderFor(string name) => name switch
+    {
+        _ => static _ => { },
+    };
+}

@@ -1,0 +1,8 @@
+namespace CheckpointDuty.Game;
+
+/// <summary>The mode chosen in the menu; read by the gameplay scenes.</summary>
+public sealed class ModeSelection : CheckpointDuty.Engine.Component
+{
+    /// <summary>True for the story (third-person) mode, false for the shooting mode.</summary>
+    public static bool storyMode;
+}
