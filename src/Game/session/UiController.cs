@@ -1,0 +1,243 @@
+using CheckpointDuty.Engine;
+
+namespace CheckpointDuty.Game;
+
+/// <summary>
+/// The gameplay HUD: the objective panel, pause, game-over and level-complete panels, the rating
+/// panel's visibility, the screen fader, notices, and the use and drop buttons. It owns the clock's
+/// rate during play: 0 while an objective waits for OK, 0.01 behind pause, 1 otherwise.
+/// </summary>
+public sealed class UiController : Component
+{
+    public const float OkLockSeconds = 1.1f;
+    public const float PausedTimeScale = 0.01f;
+    public const string MainMenuScene = "-MainMenu";
+
+    public static UiController? instance;
+
+    public SceneObject? PlayerControlsObj;
+    public Button? pauseBtn;
+    public Button? useButton;
+    public Button? dropBtn;
+    public SceneObject? GameOverPanel;
+    public Button? GOHomeBtn;
+    public Button? GORestartBtn;
+    public Button? GOReviveBtn;
+    public SceneObject? GameCompletePanel;
+    public Button? GCHomeBtn;
+    public Button? GCRestartBtn;
+    public Button? GCNextBtn;
+    public SceneObject? ObjectivePanel;
+    public Button? OkBtn;
+    public Label? ObjectiveString;
+    public SceneObject? RateUSPanel;
+    public SceneObject? GamePausePanel;
+    public Button? GPHomeBtn;
+    public Button? GPRestartBtn;
+    public Button? GPResumeBtn;
+    public Image? faderScreen;
+    public Label? WarningTxt;
+    public Label? headshotTxt;
+    public Label? enemyCountTxt;
+    public Label? headshotCountTxt;
+    public bool isPlayerOnce;
+
+    private bool _bound;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Init()
+    {
+        // Bound once: a second Init must not make every button fire twice.
+        if (_bound) return;
+        _bound = true;
+        Bind(pauseBtn, OnPauseBtnClick);
+        Bind(useButton, OnUseBtnClick);
+        Bind(dropBtn, OnDropBtnClick);
+        Bind(GCHomeBtn, OnHomeBtnClick);
+        Bind(GOHomeBtn, OnHomeBtnClick);
+        Bind(GPHomeBtn, OnHomeBtnClick);
+        Bind(GCRestartBtn, OnRestartBtnClick);
+        Bind(GORestartBtn, OnRestartBtnClick);
+        Bind(GPRestartBtn, OnRestartBtnClick);
+        Bind(GOReviveBtn, OnReviveBtnClick);
+        Bind(OkBtn, OnObjectiveOkBtnClick);
+        Bind(GCNextBtn, OnNextBtnClick);
+        Bind(GPResumeBtn, OnResumeBtnClick);
+    }
+
+    private static void Bind(Button? button, Action handler) => button?.OnClick.AddListener(handler);
+
+    // ---- objective panel -------------------------------------------------------------------
+
+    public void ShowObjectivePanel(string objTxt)
+    {
+        if (ObjectiveString != null) ObjectiveString.Text = objTxt;
+        if (OkBtn != null) OkBtn.Interactable = false;
+        ObjectivePanel?.Show();
+        CallLater(OkLockSeconds, StopClockForObjective);
+        ShowNativeBanner();
+    }
+
+    private void StopClockForObjective()
+    {
+        Clock.TimeScale = 0;
+        faderScreen?.Object.Hide();
+        if (OkBtn != null) OkBtn.Interactable = true;
+    }
+
+    public void OnObjectiveOkBtnClick()
+    {
+        OnBtnClick();
+        ObjectivePanel?.Hide();
+        Clock.TimeScale = 1;
+        if (GameManager.instance != null && !isPlayerOnce)
+        {
+            isPlayerOnce = true;
+            GameManager.instance.InitLevel();
+        }
+        HideNativeBanner();
+    }
+
+    // ---- panels ----------------------------------------------------------------------------
+
+    public void ShowGameOverPanael(bool val)
+    {
+        PlayEffect(SoundType.gameOver);
+        GameOverPanel?.SetShown(val);
+        ShowInterstitialAd();
+        ShowNativeBanner();
+    }
+
+    public void ShowGameCompletePanel()
+    {
+        PlayEffect(SoundType.gameComplete);
+        GameCompletePanel?.Show();
+        ShowInterstitialAd();
+    }
+
+    public void ShowRateUsPanael(bool val) => RateUSPanel?.SetShown(val);
+
+    // ---- buttons ---------------------------------------------------------------------------
+
+    public void OnPauseBtnClick()
+    {
+        OnBtnClick();
+        // Slowed, not stopped: the world keeps breathing behind the panel.
+        Clock.TimeScale = PausedTimeScale;
+        GamePausePanel?.Show();
+        ShowInterstitialAd();
+        ShowNativeBanner();
+    }
+
+    public void OnResumeBtnClick()
+    {
+        OnBtnClick();
+        GamePausePanel?.Hide();
+        Clock.TimeScale = 1;
+        HideNativeBanner();
+    }
+
+    public void OnHomeBtnClick()
+    {
+        OnBtnClick();
+        Clock.TimeScale = 1;
+        Scenes.Load(MainMenuScene);
+        AdsManager.Instance?.DestroyBanner();
+        HideNativeBanner();
+    }
+
+    public void OnRestartBtnClick()
+    {
+        Clock.TimeScale = 1;
+        OnBtnClick();
+        Scenes.Load(Scenes.ActiveName);
+        HideNativeBanner();
+    }
+
+    public void OnNextBtnClick()
+    {
+        OnBtnClick();
+        // The win already stored the next level, so the reload plays it.
+        Scenes.Load(Scenes.ActiveName);
+        HideNativeBanner();
+    }
+
+    public void OnReviveBtnClick()
+    {
+        GameManager.instance?.RevivePlayer();
+        OnBtnClick();
+    }
+
+    public void OnUseBtnClick()
+    {
+        useButton?.Object.Hide();
+        if (GameManager.instance == null) return;
+        GameManager.instance.currentPlayer.characterPrefab?.Get<CustomCharacterController>()?.CallForPickUp();
+    }
+
+    public void OnDropBtnClick() => StoneController.instance?.CheckForObject();
+
+    public void OnBtnClick() => SoundManager.instance?.PlaySounds(SoundType.btn_click);
+
+    // ---- fader -----------------------------------------------------------------------------
+
+    public void FadeIn() => RunFader(1f, 2f);
+
+    public void QuickFadeIn() => RunFader(2f, 1f);
+
+    private void RunFader(float speed, float hideAfter)
+    {
+        if (faderScreen == null) return;
+        var fader = faderScreen.Object;
+        var animation = fader.Get<FaderAnimation>();
+        if (animation != null) animation.speed = speed;
+        // Shown again while still up: the animation starts over.
+        fader.Hide();
+        fader.Show();
+        CallLater(hideAfter, fader.Hide);
+    }
+
+    // ---- notices ---------------------------------------------------------------------------
+
+    public void ShowWarning(string warning)
+    {
+        if (WarningTxt == null) return;
+        WarningTxt.Text = warning;
+        WarningTxt.Object.Show();
+        CallLater(3f, WarningTxt.Object.Hide);
+    }
+
+    public void ShowHeadshotTxt()
+    {
+        Log.Info("Headshot kill");
+        headshotTxt?.Object.Show();
+        CallLater(1.2f, hideHeadshotTxt);
+    }
+
+    /// <summary>The notice hides itself (a <see cref="DisableObject"/> on it); nothing to do here.</summary>
+    public void hideHeadshotTxt() { }
+
+    public void EnemyCountUpdate(int count) => ShowCount(enemyCountTxt, "Kills ", count);
+
+    public void HeadshotCountUpdate(int count) => ShowCount(headshotCountTxt, "Headshots ", count);
+
+    private static void ShowCount(Label? label, string caption, int count)
+    {
+        if (label == null) return;
+        label.Text = caption + count;
+        label.Object.Show();
+    }
+
+    // ---- ads and sounds, each skipped when its service is missing ---------------------------
+
+    private static void PlayEffect(SoundType sound) => SoundManager.instance?.PlaySounds(sound);
+    private static void ShowInterstitialAd() => AdsManager.Instance?.ShowInterstitialAd();
+    private static void ShowNativeBanner() => AdsManager.Instance?.ShowNativeBanner();
+    private static void HideNativeBanner() => AdsManager.Instance?.HideNativeBanner();
+}
