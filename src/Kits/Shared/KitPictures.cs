@@ -1,0 +1,89 @@
+using CheckpointDuty.Engine;
+
+namespace CheckpointDuty.Kits;
+
+/// <summary>
+/// The small pictures the kits draw with, made in code once: the marker diamond and an arrow in
+/// sixteen headings (widgets do not turn, so each heading is its own picture).
+/// </summary>
+public static class KitPictures
+{
+    public const string Diamond = "kit-marker-diamond";
+    public const int ArrowHeadings = 16;
+    private const int Size = 64;
+    private static readonly string[] ArrowNames = BuildNames();
+    private static int _made;
+
+    /// <summary>The arrow picture closest to a screen heading: 0 degrees points up, 90 right (clockwise).</summary>
+    public static string Arrow(float degreesClockwiseFromUp)
+    {
+        var step = 360f / ArrowHeadings;
+        var i = (int)MathF.Round(((degreesClockwiseFromUp % 360f) + 360f) % 360f / step) % ArrowHeadings;
+        return ArrowNames[i];
+    }
+
+    public static string ArrowUp => ArrowNames[0];
+    public static string ArrowRight => ArrowNames[4];
+    public static string ArrowDown => ArrowNames[8];
+    public static string ArrowLeft => ArrowNames[12];
+
+    /// <summary>Adds the pictures to the library (once per process).</summary>
+    public static void EnsureMade()
+    {
+        if (Interlocked.Exchange(ref _made, 1) == 1) return;
+        PictureLibrary.Add(new Picture(Diamond, Size, Size, Draw(static (x, y) => MathF.Abs(x) + MathF.Abs(y) <= 0.9f, static (x, y) => MathF.Abs(x) + MathF.Abs(y) <= 0.62f)));
+        for (var i = 0; i < ArrowHeadings; i++)
+        {
+            var a = MathUtil.Rad(i * 360f / ArrowHeadings);
+            var (sin, cos) = MathF.SinCos(a);
+            PictureLibrary.Add(new Picture(ArrowNames[i], Size, Size, Draw((x, y) =>
+            {
+                // Turn the sample back into the upright arrow's frame (screen y grows downwards).
+                var ux = x * cos + y * sin;
+                var uy = -x * sin + y * cos;
+                return InArrow(ux, uy);
+            }, null)));
+        }
+    }
+
+    private static bool InArrow(float x, float y)
+    {
+        // Head: a triangle from the tip at the top down to y = 0.1; shaft below it.
+        if (y >= -0.85f && y <= 0.1f) return MathF.Abs(x) <= (y + 0.85f) * 0.8f;
+        return y > 0.1f && y <= 0.8f && MathF.Abs(x) <= 0.22f;
+    }
+
+    private static byte[] Draw(Func<float, float, bool> inside, Func<float, float, bool>? inner)
+    {
+        var px = new byte[Size * Size * 4];
+        for (var j = 0; j < Size; j++)
+        {
+            for (var i = 0; i < Size; i++)
+            {
+                // Four samples per pixel keep the edges soft.
+                var cover = 0;
+                var core = 0;
+                for (var s = 0; s < 4; s++)
+                {
+                    var x = (i + 0.25f + 0.5f * (s & 1)) / Size * 2 - 1;
+                    var y = (j + 0.25f + 0.5f * (s >> 1)) / Size * 2 - 1;
+                    if (inside(x, y)) cover++;
+                    if (inner != null && inner(x, y)) core++;
+                }
+                var o = (j * Size + i) * 4;
+                // White shape (tinted by the image colour) with a darker rim where the inner shape ends.
+                var shade = inner == null || core > 0 ? (byte)255 : (byte)200;
+                px[o] = px[o + 1] = px[o + 2] = shade;
+                px[o + 3] = (byte)(cover * 255 / 4);
+            }
+        }
+        return px;
+    }
+
+    private static string[] BuildNames()
+    {
+        var names = new string[ArrowHeadings];
+        for (var i = 0; i < ArrowHeadings; i++) names[i] = $"kit-arrow-{i * 360 / ArrowHeadings}";
+        return names;
+    }
+}
