@@ -1,0 +1,220 @@
+using System.Numerics;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+
+namespace CheckpointDuty.Content.Hud;
+
+/// <summary>
+/// Lays out the gameplay HUD as widgets and fills every field of its <see cref="UiController"/>:
+/// the objective panel, pause, use and drop buttons with their keys, the game-over, level-complete,
+/// pause and rating panels, the fader, notices and counters. Panels start hidden.
+/// </summary>
+public static class HudBuilder
+{
+    public const string CanvasName = "HUDCanvas";
+    public const int CanvasSortOrder = 10;
+    public const string StarPicture = "hud-star";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopRight = new(1, 0);
+    private static readonly Vector2 TopLeft = new(0, 0);
+    private static readonly Vector2 BottomRight = new(1, 1);
+    private static readonly Vector2 BottomLeft = new(0, 1);
+    private static readonly Vector2 Top = new(0.5f, 0);
+    private static int _starMade;
+
+    /// <summary>Builds the HUD into <paramref name="scene"/> and returns its controller (on the canvas object).</summary>
+    public static UiController Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        MakeStarPicture();
+        var canvas = Ui.Canvas(scene, CanvasName, CanvasSortOrder);
+        var root = canvas.Object;
+        var hud = root.Add<UiController>();
+
+        BuildPlayerControls(root, hud);
+        hud.pauseBtn = Ui.Button(root, "PauseBtn", "II", TopRight, new Vector2(104, 104), new Vector2(-36 - 52, 36 + 52), ButtonStyle.Neutral);
+        hud.pauseBtn.Pivot = Centre;
+        BuildNotices(root, hud);
+
+        // The fader lies under the panels, so a panel opened during a fade stays readable.
+        hud.faderScreen = Ui.FullScreen(root, "Fader", Rgba.Black.WithAlpha(0));
+        var fade = hud.faderScreen.Object.Add<FaderAnimation>();
+        fade.image = hud.faderScreen;
+        hud.faderScreen.Object.Hide();
+
+        BuildObjectivePanel(root, hud);
+        BuildPausePanel(root, hud);
+        BuildGameOverPanel(root, hud);
+        BuildGameCompletePanel(root, hud);
+        BuildRatingPanel(root, hud);
+
+        root.Add<HudKeys>().hud = hud;
+        return hud;
+    }
+
+    private static void BuildPlayerControls(SceneObject root, UiController hud)
+    {
+        var controls = Ui.Group(root, "PlayerControls");
+        hud.PlayerControlsObj = controls.Object;
+        hud.useButton = Ui.Button(controls.Object, "UseBtn", "Use", BottomRight, new Vector2(260, 116), new Vector2(-48, -48 - 116 - 24), ButtonStyle.Success, "E");
+        hud.useButton.Pivot = BottomRight;
+        hud.useButton.Object.Hide();
+        hud.dropBtn = Ui.Button(controls.Object, "DropBtn", "Drop", BottomRight, new Vector2(260, 116), new Vector2(-48, -48), ButtonStyle.Accent, "Q");
+        hud.dropBtn.Pivot = BottomRight;
+        hud.dropBtn.Object.Hide();
+        var hint = Ui.Label(controls.Object, "MoveHint", "WASD move   Shift run   Mouse look", UiSizes.Small, BottomLeft, new Vector2(720, 48), new Vector2(48 + 360, -48 - 24), TextAlign.Left);
+        hint.Color = UiPalette.TextDim;
+        controls.Object.Hide();
+    }
+
+    private static void BuildNotices(SceneObject root, UiController hud)
+    {
+        hud.WarningTxt = Ui.Label(root, "WarningText", "", UiSizes.Body, Top, new Vector2(1200, 64), new Vector2(0, 170));
+        hud.WarningTxt.Color = UiPalette.Danger.Scaled(1.25f);
+        hud.WarningTxt.Bold = true;
+        hud.WarningTxt.Object.Hide();
+
+        hud.headshotTxt = Ui.Label(root, "HeadshotText", "HEADSHOT!", 72, Centre, new Vector2(800, 110), new Vector2(0, -220));
+        hud.headshotTxt.Color = UiPalette.Accent;
+        hud.headshotTxt.Bold = true;
+        hud.headshotTxt.Object.Add<DisableObject>().DisableTime = 1.2f;
+        hud.headshotTxt.Object.Hide();
+
+        hud.enemyCountTxt = Ui.Label(root, "EnemyCountText", "", UiSizes.Small, TopLeft, new Vector2(360, 48), new Vector2(48 + 180, 48 + 24), TextAlign.Left);
+        hud.enemyCountTxt.Object.Hide();
+        hud.headshotCountTxt = Ui.Label(root, "HeadshotCountText", "", UiSizes.Small, TopLeft, new Vector2(360, 48), new Vector2(48 + 180, 48 + 24 + 56), TextAlign.Left);
+        hud.headshotCountTxt.Object.Hide();
+    }
+
+    private static void BuildObjectivePanel(SceneObject root, UiController hud)
+    {
+        var card = Ui.Panel(root, "ObjectivePanel", new Vector2(1000, 520));
+        Ui.Title(card.Object, "ObjectiveTitle", "Objective");
+        hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", UiSizes.Body, Centre, new Vector2(880, 240), new Vector2(0, -10));
+        hud.OkBtn = Ui.Button(card.Object, "OkBtn", "OK", new Vector2(0.5f, 1), new Vector2(380, 110), new Vector2(0, -44 - 55), ButtonStyle.Success, "Enter");
+        hud.OkBtn.Pivot = Centre;
+        hud.ObjectivePanel = card.Object.Parent;
+        hud.ObjectivePanel!.Hide();
+    }
+
+    private static void BuildPausePanel(SceneObject root, UiController hud)
+    {
+        var card = Ui.Panel(root, "GamePausePanel", new Vector2(760, 620));
+        Ui.Title(card.Object, "PauseTitle", "Paused");
+        var size = new Vector2(460, 104);
+        hud.GPResumeBtn = Ui.Button(card.Object, "GPResumeBtn", "Resume", Centre, size, new Vector2(0, -70), ButtonStyle.Success, "Esc");
+        hud.GPRestartBtn = Ui.Button(card.Object, "GPRestartBtn", "Restart", Centre, size, new Vector2(0, 60), ButtonStyle.Primary);
+        hud.GPHomeBtn = Ui.Button(card.Object, "GPHomeBtn", "Home", Centre, size, new Vector2(0, 190), ButtonStyle.Neutral);
+        hud.GamePausePanel = card.Object.Parent;
+        hud.GamePausePanel!.Hide();
+    }
+
+    private static void BuildGameOverPanel(SceneObject root, UiController hud)
+    {
+        var card = Ui.Panel(root, "GameOverPanel", new Vector2(980, 520));
+        var title = Ui.Title(card.Object, "GameOverTitle", "Level Failed");
+        title.Color = UiPalette.Danger.Scaled(1.2f);
+        var line = Ui.Label(card.Object, "GameOverLine", "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
+        line.Color = UiPalette.TextDim;
+        var size = new Vector2(270, 104);
+        hud.GOHomeBtn = Ui.Button(card.Object, "GOHomeBtn", "Home", new Vector2(0.5f, 1), size, new Vector2(-300, -60 - 52), ButtonStyle.Neutral);
+        hud.GORestartBtn = Ui.Button(card.Object, "GORestartBtn", "Restart", new Vector2(0.5f, 1), size, new Vector2(0, -60 - 52), ButtonStyle.Primary);
+        hud.GOReviveBtn = Ui.Button(card.Object, "GOReviveBtn", "Revive", new Vector2(0.5f, 1), size, new Vector2(300, -60 - 52), ButtonStyle.Success);
+        foreach (var b in new[] { hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn }) b.Pivot = Centre;
+        hud.GameOverPanel = card.Object.Parent;
+        hud.GameOverPanel!.Hide();
+    }
+
+    private static void BuildGameCompletePanel(SceneObject root, UiController hud)
+    {
+        var card = Ui.Panel(root, "GameCompletePanel", new Vector2(980, 540));
+        var title = Ui.Title(card.Object, "GameCompleteTitle", "Level Complete");
+        title.Color = UiPalette.Success.Scaled(1.3f);
+        var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -50));
+        reward.Color = UiPalette.Accent;
+        reward.Bold = true;
+        var size = new Vector2(270, 104);
+        hud.GCHomeBtn = Ui.Button(card.Object, "GCHomeBtn", "Home", new Vector2(0.5f, 1), size, new Vector2(-300, -60 - 52), ButtonStyle.Neutral);
+        hud.GCRestartBtn = Ui.Button(card.Object, "GCRestartBtn", "Restart", new Vector2(0.5f, 1), size, new Vector2(0, -60 - 52), ButtonStyle.Primary);
+        hud.GCNextBtn = Ui.Button(card.Object, "GCNextBtn", "Next", new Vector2(0.5f, 1), size, new Vector2(300, -60 - 52), ButtonStyle.Success);
+        foreach (var b in new[] { hud.GCHomeBtn, hud.GCRestartBtn, hud.GCNextBtn }) b.Pivot = Centre;
+        hud.GameCompletePanel = card.Object.Parent;
+        hud.GameCompletePanel!.Hide();
+    }
+
+    private static void BuildRatingPanel(SceneObject root, UiController hud)
+    {
+        var card = Ui.Panel(root, "RateUsPanel", new Vector2(1000, 560));
+        Ui.Title(card.Object, "RateTitle", "Enjoying Checkpoint Duty?");
+        var line = Ui.Label(card.Object, "RateLine", "Tap the stars to rate your shift.", UiSizes.Body, Centre, new Vector2(880, 64), new Vector2(0, -110));
+        line.Color = UiPalette.TextDim;
+        var panel = card.Object.Parent!;
+        var rate = panel.Add<RateUs_Panel>();
+        var stars = new Button[5];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var star = Ui.Button(card.Object, "Star" + (i + 1), "", Centre, new Vector2(120, 120), new Vector2((i - 2) * 140, 10), ButtonStyle.Neutral);
+            star.Normal = star.Hover = star.Pressed = star.Disabled = Rgba.Clear;
+            var img = panel.Scene.Create("StarPicture", star.Object).Add<Image>();
+            img.Fill(6);
+            img.Picture = StarPicture;
+            img.Color = RateUs_Panel.StarOff;
+            stars[i] = star;
+        }
+        rate.starButtons = stars;
+        rate.BindStars();
+        rate.submitbtn = Ui.Button(card.Object, "RateSubmitBtn", "Submit", new Vector2(0.5f, 1), new Vector2(360, 104), new Vector2(0, -56 - 52), ButtonStyle.Success);
+        rate.submitbtn.Pivot = Centre;
+        rate.closeBtn = Ui.Button(card.Object, "RateCloseBtn", "X", TopRight, new Vector2(80, 80), new Vector2(-24 - 40, 24 + 40), ButtonStyle.Neutral);
+        rate.closeBtn.Pivot = Centre;
+        hud.RateUSPanel = panel;
+        panel.Hide();
+    }
+
+    /// <summary>A five-pointed star, white so that the image colour tints it.</summary>
+    private static void MakeStarPicture()
+    {
+        if (Interlocked.Exchange(ref _starMade, 1) == 1) return;
+        const int size = 96;
+        var pixels = new byte[size * size * 4];
+        Span<Vector2> points = stackalloc Vector2[10];
+        for (var k = 0; k < 10; k++)
+        {
+            var a = -MathF.PI / 2 + k * MathF.PI / 5;
+            var r = k % 2 == 0 ? 0.95f : 0.4f;
+            points[k] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r + 0.06f);
+        }
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Four samples per pixel for a soft edge.
+                var cover = 0;
+                for (var s = 0; s < 4; s++)
+                {
+                    var p = new Vector2((x + 0.25f + 0.5f * (s & 1)) / size * 2 - 1, (y + 0.25f + 0.5f * (s >> 1)) / size * 2 - 1);
+                    if (Inside(points, p)) cover++;
+                }
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(cover * 255 / 4);
+            }
+        }
+        PictureLibrary.Add(new Picture(StarPicture, size, size, pixels));
+    }
+
+    private static bool Inside(ReadOnlySpan<Vector2> poly, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) &&
+                p.X < (poly[j].X - poly[i].X) * (p.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
+            {
+                inside = !inside;
+            }
+        }
+        return inside;
+    }
+}
