@@ -9,6 +9,9 @@ public sealed class GameClock
     public const float PhysicsStep = 0.02f;
     public const float MaxFrameSeconds = 0.1f;
     public const int MaxPhysicsStepsPerFrame = 8;
+    /// <summary>Frame times are sums of floats; a time this close to a due time counts as reaching it,
+    /// so that a 0.1 s wait at 50 frames a second ends after 5 frames, not 6.</summary>
+    internal const double DueSlack = 1e-5;
 
     private float _timeScale = 1f;
 

@@ -68,6 +68,8 @@ public sealed class GameEngine : IDisposable
             Input.BeginFrame(Clock.UnscaledDeltaTime);
             Ui.ProcessPointer();
 
+            // Components woken since the last frame start before their first physics step too.
+            RunPendingStarts();
             var steps = 0;
             while (Clock.PhysicsAccumulator >= GameClock.PhysicsStep - 1e-7 && steps < GameClock.MaxPhysicsStepsPerFrame)
             {
@@ -117,6 +119,7 @@ public sealed class GameEngine : IDisposable
 
     private void RunPendingStarts()
     {
+        if (_pendingStart.Count == 0) return;
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
@@ -135,7 +138,7 @@ public sealed class GameEngine : IDisposable
         {
             for (var i = _timedDestroy.Count - 1; i >= 0; i--)
             {
-                if (Clock.Time >= _timedDestroy[i].At)
+                if (Clock.Time + GameClock.DueSlack >= _timedDestroy[i].At)
                 {
                     Destroy(_timedDestroy[i].Obj);
                     _timedDestroy.RemoveAt(i);
@@ -327,34 +330,63 @@ public sealed class GameEngine : IDisposable
 
     // ---- look-ups (shown objects only) -----------------------------------------------------
 
+    // Plain index loops over the kept and active scenes: components look things up every frame.
+
     public SceneObject? Find(string name)
     {
-        foreach (var o in Scenes.AllObjects())
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (o.IsShown && o.Name == name) return o;
+            var objects = pass == 0 ? Scenes.KeptObjects : Scenes.Active.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.IsShown && o.Name == name) return o;
+            }
         }
         return null;
     }
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in Scenes.AllObjects())
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (o.IsShown && o.Tag == tag) return o;
+            var objects = pass == 0 ? Scenes.KeptObjects : Scenes.Active.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.IsShown && o.Tag == tag) return o;
+            }
         }
         return null;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag) =>
-        Scenes.AllObjects().Where(o => o.IsShown && o.Tag == tag).ToList();
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var objects = pass == 0 ? Scenes.KeptObjects : Scenes.Active.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.IsShown && o.Tag == tag) list.Add(o);
+            }
+        }
+        return list;
+    }
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var o in Scenes.AllObjects())
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (!o.IsShown) continue;
-            var c = o.Get<T>();
-            if (c != null) return c;
+            var objects = pass == 0 ? Scenes.KeptObjects : Scenes.Active.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.IsShown) continue;
+                var c = o.Get<T>();
+                if (c != null) return c;
+            }
         }
         return null;
     }
@@ -362,12 +394,17 @@ public sealed class GameEngine : IDisposable
     public List<T> FindComponents<T>(bool includeHidden = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in Scenes.AllObjects())
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (!includeHidden && !o.IsShown) continue;
-            foreach (var c in o.ComponentList)
+            var objects = pass == 0 ? Scenes.KeptObjects : Scenes.Active.Objects;
+            for (var i = 0; i < objects.Count; i++)
             {
-                if (c is T t) list.Add(t);
+                var o = objects[i];
+                if (!includeHidden && !o.IsShown) continue;
+                foreach (var c in o.ComponentList)
+                {
+                    if (c is T t) list.Add(t);
+                }
             }
         }
         return list;
@@ -428,10 +465,40 @@ public sealed class GameEngine : IDisposable
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var v = f.GetValue(c);
-                if (v != null && (v is SceneObject || v is Component) && map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+                switch (v)
+                {
+                    case SceneObject or Component:
+                        if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+                        break;
+                    // Arrays and lists of objects or components: the copy gets its own, pointing
+                    // into the copy where the template's pointed into the template.
+                    case Array arr when IsReferenceElement(arr.GetType().GetElementType()) && arr.Rank == 1:
+                    {
+                        var copy = (Array)arr.Clone();
+                        for (var i = 0; i < copy.Length; i++)
+                        {
+                            var item = copy.GetValue(i);
+                            if (item != null && map.TryGetValue(item, out var m)) copy.SetValue(m, i);
+                        }
+                        f.SetValue(c, copy);
+                        break;
+                    }
+                    case System.Collections.IList list when v.GetType().IsGenericType
+                        && v.GetType().GetGenericTypeDefinition() == typeof(List<>)
+                        && IsReferenceElement(v.GetType().GetGenericArguments()[0]):
+                    {
+                        var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                        foreach (var item in list) copy.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                        f.SetValue(c, copy);
+                        break;
+                    }
+                }
             }
         }
     }
+
+    private static bool IsReferenceElement(Type? t) =>
+        t != null && (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t));
 
     public void Dispose()
     {

@@ -52,7 +52,8 @@ public sealed class RoutineRunner
 {
     private readonly GameEngine _engine;
     private readonly List<Routine> _running = [];
-    private readonly List<Routine> _endOfFrame = [];
+    private List<Routine> _endOfFrame = [];
+    private List<Routine> _resuming = [];
 
     internal RoutineRunner(GameEngine engine) => _engine = engine;
 
@@ -111,12 +112,14 @@ public sealed class RoutineRunner
     internal void StepEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var batch = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
-        foreach (var r in batch)
+        // A routine that waits for the end of the frame again now waits for the next frame's end.
+        (_resuming, _endOfFrame) = (_endOfFrame, _resuming);
+        for (var i = 0; i < _resuming.Count; i++)
         {
-            if (!r.IsDone) Advance(r, fromEndOfFrame: true);
+            var r = _resuming[i];
+            if (!r.IsDone) Advance(r);
         }
+        _resuming.Clear();
     }
 
     private bool IsDue(Routine r)
@@ -127,9 +130,9 @@ public sealed class RoutineRunner
             case Wait.WaitNextFrame:
                 return true;
             case Wait.WaitSeconds s:
-                return (s.Real ? _engine.Clock.UnscaledTime : _engine.Clock.Time) >= r.ResumeAt;
+                return (s.Real ? _engine.Clock.UnscaledTime : _engine.Clock.Time) + GameClock.DueSlack >= r.ResumeAt;
             case Wait.WaitUntil u:
-                return u.Condition();
+                return Holds(r, u);
             case Routine inner:
                 return inner.IsDone;
             case Wait.WaitEndOfFrame:
@@ -139,7 +142,22 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Advance(Routine r, bool fromEndOfFrame = false)
+    /// <summary>A condition that throws ends its routine with an error line instead of the frame.</summary>
+    private bool Holds(Routine r, Wait.WaitUntil u)
+    {
+        try
+        {
+            return u.Condition();
+        }
+        catch (Exception e)
+        {
+            r.IsDone = true;
+            _engine.Log.Error($"A routine of {r.Owner} failed in its wait condition: {e}");
+            return false;
+        }
+    }
+
+    private void Advance(Routine r)
     {
         bool more;
         try
@@ -165,10 +183,9 @@ public sealed class RoutineRunner
                 r.ResumeAt = (s.Real ? _engine.Clock.UnscaledTime : _engine.Clock.Time) + s.Duration;
                 break;
             case Wait.WaitEndOfFrame:
-                if (fromEndOfFrame) r.Waiting = null; // a second end-of-frame wait means the next frame's
-                else _endOfFrame.Add(r);
+                _endOfFrame.Add(r);
                 break;
-            case Wait.WaitUntil u when u.Condition():
+            case Wait.WaitUntil u when Holds(r, u):
                 // A condition already true resumes next frame, as a frame wait would.
                 break;
         }
@@ -258,7 +275,7 @@ public sealed class DelayedCalls
 
     internal void Step()
     {
-        var now = _engine.Clock.Time;
+        var now = _engine.Clock.Time + GameClock.DueSlack;
         var frame = _engine.Clock.FrameCount;
         while (true)
         {

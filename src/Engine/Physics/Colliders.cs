@@ -11,7 +11,7 @@ public enum ColliderShape { Box, Sphere, Capsule }
 public abstract class Collider : Component
 {
     private static int _nextId;
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal int Id = Interlocked.Increment(ref _nextId);
     internal bool Registered;
 
     public bool IsTrigger;
@@ -29,6 +29,14 @@ public abstract class Collider : Component
     }
 
     protected override void OnDisabled() => Physics.Unregister(this);
+
+    /// <summary>A copy is a collider of its own: not yet in the world, with its own contact identity.</summary>
+    protected override void ResetForCopy()
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        Registered = false;
+        AttachedBody = null;
+    }
 
     /// <summary>World-space bounds used for the quick reject.</summary>
     internal abstract (Vector3 Min, Vector3 Max) Bounds();

@@ -109,11 +109,23 @@ public sealed class StoredSettings
             root[key] = v.Kind switch
             {
                 Kind.Int => new JsonObject { ["int"] = v.I },
-                Kind.Float => new JsonObject { ["float"] = v.F },
+                // JSON has no NaN or infinities; those floats are kept as their invariant text.
+                Kind.Float => new JsonObject { ["float"] = float.IsFinite(v.F) ? JsonValue.Create(v.F) : JsonValue.Create(v.F.ToString(CultureInfo.InvariantCulture)) },
                 _ => new JsonObject { ["text"] = v.S },
             };
         }
         return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+
+    private static float ReadFloat(JsonNode? val)
+    {
+        if (val is JsonValue v && v.TryGetValue<string>(out var text))
+        {
+            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f)
+                ? f
+                : throw new FormatException($"'{text}' is not a float");
+        }
+        return val!.GetValue<float>();
     }
 
     private void Load()
@@ -130,13 +142,14 @@ public sealed class StoredSettings
                 _values[key] = kind switch
                 {
                     "int" => (Kind.Int, val!.GetValue<int>(), 0, null),
-                    "float" => (Kind.Float, 0, val!.GetValue<float>(), null),
+                    "float" => (Kind.Float, 0, ReadFloat(val), null),
                     "text" => (Kind.Text, 0, 0, val!.GetValue<string>()),
                     _ => throw new FormatException($"the entry '{key}' has an unknown kind '{kind}'"),
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
+            or UnauthorizedAccessException or ArgumentException or NullReferenceException)
         {
             _values.Clear();
             var backup = Path.Combine(Folder, $"settings.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.json");
@@ -144,7 +157,7 @@ public sealed class StoredSettings
             {
                 File.Move(FilePath, backup, overwrite: true);
             }
-            catch (IOException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 backup = "(could not be moved)";
             }

@@ -148,7 +148,18 @@ public sealed class UiSystem
             if (target != null)
             {
                 target.IsPressed = false;
-                if (target == hovered) target.Click();
+                if (target == hovered)
+                {
+                    try
+                    {
+                        target.Click();
+                    }
+                    catch (Exception e)
+                    {
+                        // A failing click listener is the game's fault; the frame goes on.
+                        _engine.Log.Error($"The click on '{target.Object.Path}' failed: {e}");
+                    }
+                }
             }
         }
     }
