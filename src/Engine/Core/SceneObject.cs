@@ -252,8 +252,9 @@ public sealed class SceneObject
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : _localRotation * _parent.Rotation;
-        set => LocalRotation = _parent == null ? value : value * Quaternion.Inverse(_parent.Rotation);
+        // Quaternion products apply the right-hand factor first: the own turn, then the parent's.
+        get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary>The world scale along each of the object's own axes (exact without skew).</summary>
@@ -283,7 +284,7 @@ public sealed class SceneObject
     public void Rotate(Vector3 axis, float degrees, bool worldAxis = false)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathUtil.Rad(degrees));
-        LocalRotation = worldAxis ? _localRotation * WorldToLocalRotation(q) : q * _localRotation;
+        LocalRotation = worldAxis ? WorldToLocalRotation(q) * _localRotation : _localRotation * q;
     }
 
     private Quaternion WorldToLocalRotation(Quaternion worldQ)

@@ -53,5 +53,5 @@ public sealed class FirstPersonLook : Component
     }
 
     private void Apply() =>
-        Object.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(Pitch)) * MathUtil.Yaw(Yaw);
+        Object.LocalRotation = MathUtil.Yaw(Yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(Pitch)); // tilt, then turn
 }
