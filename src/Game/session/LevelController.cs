@@ -89,7 +89,13 @@ public sealed class LevelController : Component
 
     public void ShowEachObjectiveText() => CallLater(0.5f, ShowPanel);
 
-    public void ShowPanel() => UiController.instance?.ShowObjectivePanel(LoadDescription());
+    public void ShowPanel()
+    {
+        // Objectives finished within the half second: there is no text left to show, and an empty
+        // panel would stop the clock over the level's ending.
+        if (currentObjective < 0 || currentObjective >= objectivesForThisLevel.Count) return;
+        UiController.instance?.ShowObjectivePanel(LoadDescription());
+    }
 
     /// <summary>The text of the current objective (empty when the level lists none for it).</summary>
     public string LoadDescription() =>
