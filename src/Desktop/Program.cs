@@ -1,11 +1,23 @@
+using CheckpointDuty.Desktop.Hosting;
+
 namespace CheckpointDuty.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return 1;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"checkpoint-duty: {error}");
+            Console.Error.WriteLine("Try 'checkpoint-duty --help'.");
+            return GameWindow.ExitBadArguments;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return GameWindow.ExitOk;
+        }
+        return new GameWindow(options).Run();
     }
 }

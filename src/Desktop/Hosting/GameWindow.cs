@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using CheckpointDuty.Content;
+using CheckpointDuty.Desktop.Audio;
+using CheckpointDuty.Desktop.Input;
+using CheckpointDuty.Desktop.Rendering;
+using CheckpointDuty.Desktop.Services;
+using CheckpointDuty.Desktop.Ui;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+using Raylib_cs;
+
+namespace CheckpointDuty.Desktop.Hosting;
+
+/// <summary>Figures from one run of the window, for benchmarks and scripted runs.</summary>
+public sealed class RunFigures
+{
+    /// <summary>Milliseconds from process start to the first frame on screen.</summary>
+    public double FirstFrameMs { get; set; }
+    public int Frames { get; set; }
+    /// <summary>Frames per second after the first <see cref="GameWindow.WarmupFrames"/> frames.</summary>
+    public double FramesPerSecond { get; set; }
+    public int DrawCalls { get; set; }
+    public int MergedBatches { get; set; }
+}
+
+/// <summary>
+/// The game in a native window: opens it, boots the game onto an engine, and each frame feeds the
+/// engine the window's input, lets it run, and draws what it holds (world, then interface). Nothing
+/// about the game is decided here.
+/// </summary>
+public sealed class GameWindow
+{
+    public const int ExitOk = 0;
+    public const int ExitBadArguments = 1;
+    public const int ExitNoDisplay = 2;
+    public const int WarmupFrames = 30;
+    private const string Title = "Checkpoint Duty";
+    private const int FrameCap = 144;
+
+    private readonly LaunchOptions _options;
+    private readonly Action<GameEngine>? _extraScenes;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+
+    private GameEngine? _engine;
+    private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private FontSet? _fonts;
+    private int _frame;
+    private bool _screenshotTaken;
+    private bool _quitNow;
+
+    public GameWindow(LaunchOptions options, Action<GameEngine>? extraScenes = null, TextWriter? stdout = null, TextWriter? stderr = null)
+    {
+        _options = options;
+        _extraScenes = extraScenes;
+        _out = stdout ?? Console.Out;
+        _err = stderr ?? Console.Error;
+    }
+
+    public RunFigures Figures { get; } = new();
+
+    public int Run()
+    {
+        var dataDir = Path.GetFullPath(_options.DataDir ?? StoredSettings.DefaultFolder());
+        var log = new GameLog();
+        log.Written += line => (line.Level == LogLevel.Error ? _err : _out).WriteLine(line.Text);
+        var engine = new GameEngine(new EngineOptions { DataFolder = dataDir, Log = log, Audio = new SilentAudio() });
+        _engine = engine;
+        GameBoot.Register(engine);
+        _extraScenes?.Invoke(engine);
+        var start = _options.Scene ?? engine.Scenes.NameAt(0);
+        if (!engine.Scenes.Contains(start))
+        {
+            var names = string.Join(", ", Enumerable.Range(0, engine.Scenes.Count).Select(engine.Scenes.NameAt));
+            _err.WriteLine($"There is no scene named '{start}'. Scenes: {names}.");
+            return ExitBadArguments;
+        }
+        if (_options.Level != null && start != GameBoot.StoryScene)
+        {
+            _err.WriteLine($"--level goes with --scene {GameBoot.StoryScene}.");
+            return ExitBadArguments;
+        }
+        if (!DisplayProbe.CanOpenWindow(out var why))
+        {
+            _err.WriteLine(why);
+            return ExitNoDisplay;
+        }
+
+        var prefs = WindowPrefs.Load(dataDir);
+        if (_options.Fullscreen is { } fs) prefs = prefs with { Fullscreen = fs };
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(prefs.Width, prefs.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _err.WriteLine("cannot open a window: the display refused an OpenGL 3.3 window");
+            return ExitNoDisplay;
+        }
+        // Escape belongs to the game's pause, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : FrameCap);
+        if (prefs.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var audio = _options.Mute ? new SilentAudio { Now = () => engine.Clock.UnscaledTime } : RaylibAudio.Open(log, () => engine.Clock.UnscaledTime);
+        engine.Audio = audio;
+        var services = new DesktopServices(dataDir, log, Raylib.SetClipboardText, msg => _ui?.Notify(msg, Raylib.GetTime()));
+        engine.Services = services;
+
+        var pictures = new PictureTextures();
+        _fonts = new FontSet(log);
+        _world = new WorldRenderer(engine, pictures, _fonts);
+        if (!_world.ShaderReady) log.Error("The lighting shader did not compile; the world may look flat.");
+        _ui = new UiRenderer(engine, pictures, new TextPainter(_fonts));
+        var input = new InputFeeder(engine, _options.Clicks);
+        engine.Draw = DrawFrame;
+        engine.Scenes.Loaded += _ =>
+        {
+            _world.SceneLoaded();
+            (audio as RaylibAudio)?.ForgetDeadSources();
+        };
+
+        SyncScreen(engine);
+        PrepareStart(start);
+        engine.Scenes.LoadNow(start);
+
+        var clock = Stopwatch.StartNew();
+        var measuredFrom = 0.0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !services.QuitRequested && !_quitNow)
+            {
+                HandleWindowKeys(ref prefs);
+                SyncScreen(engine);
+                input.Feed(_frame);
+                var dt = _frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                engine.Frame(dt);
+                (audio as RaylibAudio)?.Update();
+                _frame++;
+                if (_frame == 1) Figures.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (_frame == WarmupFrames) measuredFrom = clock.Elapsed.TotalSeconds;
+                if (_options.Frames > 0 && _frame >= _options.Frames) break;
+            }
+        }
+        finally
+        {
+            Figures.Frames = _frame;
+            var measured = clock.Elapsed.TotalSeconds - measuredFrom;
+            Figures.FramesPerSecond = _frame > WarmupFrames && measured > 0 ? (_frame - WarmupFrames) / measured : 0;
+            Figures.DrawCalls = _world.DrawCalls;
+            Figures.MergedBatches = _world.MergedBatches;
+            if (!Raylib.IsWindowFullscreen() && !IsBorderless()) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            prefs.Save(dataDir);
+            engine.Dispose();
+            _world.Dispose();
+            _fonts.Dispose();
+            pictures.Dispose();
+            (audio as RaylibAudio)?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return ExitOk;
+    }
+
+    /// <summary>Until the menus exist, starting in the story scene sets the mode and level as the menu would.</summary>
+    private void PrepareStart(string start)
+    {
+        if (start != GameBoot.StoryScene) return;
+        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, 1);
+        ModeSelection.storyMode = true;
+        if (_options.Level is { } level) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, level);
+        _engine!.Store.FlushIfDirty();
+    }
+
+    private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void HandleWindowKeys(ref WindowPrefs prefs)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+        {
+            var goingFull = !IsBorderless();
+            if (goingFull) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            Raylib.ToggleBorderlessWindowed();
+            prefs = prefs with { Fullscreen = goingFull };
+        }
+    }
+
+    private static void SyncScreen(GameEngine engine)
+    {
+        engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The engine's drawing moment: world, interface, then the screenshot if this is the last frame.</summary>
+    private void DrawFrame()
+    {
+        var engine = _engine!;
+        _fonts!.BeginFrame();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _world!.Draw(engine.Screen.Width, engine.Screen.Height);
+        _ui!.Draw(Raylib.GetTime());
+        var last = _options.Frames > 0 && _frame + 1 >= _options.Frames
+            || Raylib.WindowShouldClose()
+            || engine.Services is DesktopServices { QuitRequested: true };
+        if (last && _options.Screenshot != null && !_screenshotTaken) SaveScreenshot(_options.Screenshot);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        _screenshotTaken = true;
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _err.WriteLine($"Could not save the screenshot: {e.Message}");
+            return;
+        }
+        // Read the back buffer ourselves: raylib's own screenshot call drops the folder of the path.
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) _out.WriteLine($"Screenshot saved to {full}");
+        else _err.WriteLine($"Could not save the screenshot to {full}");
+    }
+
+    /// <summary>Ends the loop after the current frame (the bench's own runs).</summary>
+    public void RequestQuit() => _quitNow = true;
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using CheckpointDuty.Desktop.Input;
+
+namespace CheckpointDuty.Desktop.Hosting;
+
+/// <summary>How this run of the game was asked to start, from its command line.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public string? DataDir { get; init; }
+    public int Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool? Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public bool Help { get; init; }
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+    /// <summary>No vsync and no frame cap (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    public const string Usage = """
+        Usage: checkpoint-duty [options]
+
+        Starts Checkpoint Duty at its splash screen.
+
+        Options:
+          --scene NAME         start in the scene NAME instead of the splash
+          --level N            with --scene TPSGamePlay: play story level N
+          --data-dir DIR       keep settings and progress in DIR
+          --frames N           quit after N frames
+          --screenshot FILE    save the last frame as a PNG at FILE before quitting
+          --windowed           open in a window (remembered)
+          --fullscreen         open fullscreen (remembered)
+          --mute               play no sound
+          --click X,Y@F        click the left button at pixel X,Y on frame F (scripted runs; repeatable)
+          --uncapped           no vsync and no frame cap (benchmarks)
+          -h, --help           show this help
+
+        Keys: WASD or arrows move, mouse looks, E uses, Esc pauses, Enter is OK,
+        Space skips, F11 or Alt+Enter switches fullscreen.
+        """;
+
+    /// <summary>Reads the command line; a wrong one gives a message naming the bad part.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        var clicks = new List<ScriptedClick>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            int Count(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{text}'");
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--scene": o = o with { Scene = Value() }; break;
+                    case "--level": o = o with { Level = Count(0) }; break;
+                    case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--frames": o = o with { Frames = Count(1) }; break;
+                    case "--screenshot": o = o with { Screenshot = Value() }; break;
+                    case "--windowed": o = o with { Fullscreen = false }; break;
+                    case "--fullscreen": o = o with { Fullscreen = true }; break;
+                    case "--mute": o = o with { Mute = true }; break;
+                    case "--uncapped": o = o with { Uncapped = true }; break;
+                    case "--click": clicks.Add(ParseClick(Value())); break;
+                    case "-h" or "--help" or "-?": o = o with { Help = true }; break;
+                    default: throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return o;
+            }
+        }
+        if (o.Level != null && o.Scene == null) error = "--level needs --scene TPSGamePlay";
+        return o with { Clicks = clicks };
+    }
+
+    private static ScriptedClick ParseClick(string text)
+    {
+        var at = text.Split('@');
+        var xy = at[0].Split(',');
+        if (at.Length == 2 && xy.Length == 2 &&
+            float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) &&
+            float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) &&
+            int.TryParse(at[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0)
+        {
+            return new ScriptedClick(new Vector2(x, y), f);
+        }
+        throw new FormatException($"--click needs X,Y@FRAME (for example 640,360@30), not '{text}'");
+    }
+}

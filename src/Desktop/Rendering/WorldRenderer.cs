@@ -1,0 +1,345 @@
+using System.Numerics;
+using System.Text;
+using CheckpointDuty.Desktop.Ui;
+using CheckpointDuty.Engine;
+using Raylib_cs;
+using EngineCamera = CheckpointDuty.Engine.Camera;
+
+namespace CheckpointDuty.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world through the active camera with the lit shader. Scenery marked static is
+/// merged into a few large meshes (one per picture and light mode) whenever the set of shown static
+/// objects changes; everything else is drawn on its own from shared primitive meshes. The lists are
+/// rebuilt only when the scene's objects change, so a frame allocates nothing.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly LitShader _shader;
+    private readonly PictureTextures _pictures;
+    private readonly FontSet _fonts;
+    private Material _material;
+    private readonly Texture2D _white;
+
+    private readonly Dictionary<MeshShape, MeshData> _cpuShapes = [];
+    private readonly Dictionary<MeshShape, Mesh> _gpuShapes = [];
+    private readonly Dictionary<int, MeshData> _cpuCapsules = [];
+    private readonly Dictionary<int, Mesh> _gpuCapsules = [];
+
+    private readonly List<MeshRenderer> _moving = [];
+    private readonly List<MeshRenderer> _seeThrough = [];
+    private readonly List<MeshRenderer> _merged = [];
+    private readonly List<MeshRenderer> _staticCandidates = [];
+    private readonly List<EngineCamera> _cameras = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<WorldText> _texts = [];
+    private readonly List<(Mesh Mesh, string? Picture, bool Unlit)> _batches = [];
+
+    private Scene? _listedScene;
+    private int _listedVersion = -1;
+
+    public WorldRenderer(GameEngine engine, PictureTextures pictures, FontSet fonts)
+    {
+        _engine = engine;
+        _pictures = pictures;
+        _fonts = fonts;
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _white = _material.Maps[0].Texture;
+        _material.Shader = _shader.Shader;
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            if (shape == MeshShape.Capsule) continue;
+            var data = PrimitiveMeshes.Build(shape);
+            _cpuShapes[shape] = data;
+            _gpuShapes[shape] = GpuMesh.Upload(data);
+        }
+    }
+
+    /// <summary>Draw calls of the last frame (merged batches plus objects drawn on their own).</summary>
+    public int DrawCalls { get; private set; }
+    public int MergedBatches => _batches.Count;
+    public int MergedObjects => _merged.Count;
+    public bool ShaderReady => _shader.IsValid;
+
+    /// <summary>Forgets the lists so the next frame rebuilds them (a new scene went live).</summary>
+    public void SceneLoaded() => _listedScene = null;
+
+    public void Draw(int width, int height)
+    {
+        Refresh();
+        var scene = _engine.Scenes.Active;
+        var light = scene.Lighting;
+        var camera = ActiveCamera();
+        DrawSky(light, width, height);
+        if (camera == null) return;
+
+        var eye = camera.Object.Position;
+        var cam3 = new Camera3D(eye, eye + camera.Object.Forward, camera.Object.Up, Math.Clamp(camera.FieldOfView, 1f, 170f), CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.1f, camera.Far));
+        Raylib.BeginMode3D(cam3);
+        _shader.SetFrame(light, eye);
+        var calls = 0;
+
+        SetMaterial(Rgba.White, null);
+        foreach (var (mesh, picture, unlit) in _batches)
+        {
+            SetMaterial(Rgba.White, picture);
+            _shader.SetUnlit(unlit);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            calls++;
+        }
+        calls += DrawEach(_moving);
+        calls += DrawEach(_seeThrough);
+        DrawSprites(camera);
+        DrawWorldTexts(camera);
+        Raylib.EndMode3D();
+        DrawCalls = calls;
+    }
+
+    private int DrawEach(List<MeshRenderer> list)
+    {
+        var calls = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsActiveAndEnabled || r.Color.A <= 0.002f) continue;
+            var obj = r.Object;
+            var mesh = MeshFor(r.Shape, obj.LossyScale);
+            SetMaterial(r.Color, r.Picture);
+            _shader.SetUnlit(r.Unlit);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(obj.World));
+            calls++;
+        }
+        return calls;
+    }
+
+    private void SetMaterial(Rgba color, string? picture)
+    {
+        _material.Maps[0].Color = Colors.Of(color);
+        _material.Maps[0].Texture = _pictures.TryGet(picture, out var t) ? t : _white;
+    }
+
+    private static void DrawSky(SceneLighting light, int width, int height)
+    {
+        // Sky overhead fading into the fog colour at the horizon, so distant fog meets the sky.
+        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.Of(light.Sky), Colors.Of(light.FogColor));
+    }
+
+    private EngineCamera? ActiveCamera()
+    {
+        EngineCamera? best = null;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (best == null || c.Depth > best.Depth) best = c;
+        }
+        return best;
+    }
+
+    // ---- lists and merging -------------------------------------------------------------------
+
+    private void Refresh()
+    {
+        var scene = _engine.Scenes.Active;
+        if (scene == _listedScene && scene.ActivationVersion == _listedVersion) return;
+        var sceneChanged = scene != _listedScene;
+        _listedScene = scene;
+        _listedVersion = scene.ActivationVersion;
+
+        _moving.Clear();
+        _seeThrough.Clear();
+        _staticCandidates.Clear();
+        foreach (var r in _engine.FindComponents<MeshRenderer>(includeHidden: true))
+        {
+            if (r.IsStatic && r.IsActiveAndEnabled && r.Color.A >= 0.999f) _staticCandidates.Add(r);
+            else if (r.Color.A < 0.999f) _seeThrough.Add(r);
+            else _moving.Add(r);
+        }
+        _cameras.Clear();
+        _cameras.AddRange(_engine.FindComponents<EngineCamera>(includeHidden: true));
+        _sprites.Clear();
+        _sprites.AddRange(_engine.FindComponents<SpriteRenderer>(includeHidden: true));
+        _texts.Clear();
+        _texts.AddRange(_engine.FindComponents<WorldText>(includeHidden: true));
+        foreach (var t in _texts) _fonts.Require(t.Text);
+
+        if (sceneChanged || !_staticCandidates.SequenceEqual(_merged)) Merge();
+    }
+
+    private void Merge()
+    {
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        _batches.Clear();
+        _merged.Clear();
+        _merged.AddRange(_staticCandidates);
+        var groups = new Dictionary<(string Picture, bool Unlit), List<MeshData>>();
+        foreach (var r in _merged)
+        {
+            var key = (r.Picture ?? "", r.Unlit);
+            if (!groups.TryGetValue(key, out var chunks)) groups[key] = chunks = [new MeshData()];
+            var source = CpuMeshFor(r.Shape, r.Object.LossyScale);
+            if (chunks[^1].VertexCount + source.VertexCount > MeshData.MaxVertices) chunks.Add(new MeshData());
+            chunks[^1].Append(source, r.Object.World, GpuMesh.Pack(Colors.Of(r.Color)));
+        }
+        foreach (var ((picture, unlit), chunks) in groups)
+        {
+            foreach (var chunk in chunks)
+            {
+                if (chunk.VertexCount == 0) continue;
+                _batches.Add((GpuMesh.Upload(chunk), picture.Length == 0 ? null : picture, unlit));
+            }
+        }
+    }
+
+    // ---- shared primitive meshes ---------------------------------------------------------------
+
+    /// <summary>Capsules keep round caps under a tall scale: one mesh per tenth of height-to-width ratio.</summary>
+    private static int CapsuleBucket(Vector3 scale)
+    {
+        var width = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        var aspect = width > 1e-5f ? MathF.Abs(scale.Y) / width : 1f;
+        return Math.Clamp((int)MathF.Round(aspect * 10), 10, 200);
+    }
+
+    private Mesh MeshFor(MeshShape shape, Vector3 scale)
+    {
+        if (shape != MeshShape.Capsule) return _gpuShapes.TryGetValue(shape, out var m) ? m : _gpuShapes[MeshShape.Box];
+        var bucket = CapsuleBucket(scale);
+        if (_gpuCapsules.TryGetValue(bucket, out var cap)) return cap;
+        cap = GpuMesh.Upload(CpuMeshFor(shape, scale));
+        _gpuCapsules[bucket] = cap;
+        return cap;
+    }
+
+    private MeshData CpuMeshFor(MeshShape shape, Vector3 scale)
+    {
+        if (shape != MeshShape.Capsule) return _cpuShapes.TryGetValue(shape, out var m) ? m : _cpuShapes[MeshShape.Box];
+        var bucket = CapsuleBucket(scale);
+        if (_cpuCapsules.TryGetValue(bucket, out var cap)) return cap;
+        cap = PrimitiveMeshes.Capsule(bucket / 10f);
+        _cpuCapsules[bucket] = cap;
+        return cap;
+    }
+
+    // ---- sprites and world text ------------------------------------------------------------------
+
+    private void DrawSprites(EngineCamera camera)
+    {
+        for (var i = 0; i < _sprites.Count; i++)
+        {
+            var s = _sprites[i];
+            if (!s.IsActiveAndEnabled || !_pictures.TryGet(s.Picture, out var tex)) continue;
+            var o = s.Object;
+            var scale = o.LossyScale;
+            var size = new Vector2(s.Size.X * scale.X, s.Size.Y * (s.Billboard ? scale.Y : scale.Z));
+            Vector3 right, up;
+            if (s.Billboard)
+            {
+                right = camera.Object.Right;
+                up = camera.Object.Up;
+            }
+            else
+            {
+                // Laid flat in the object's ground plane; its top edge points along the object's forward.
+                right = o.Right;
+                up = o.Forward;
+            }
+            Quad(tex.Id, o.Position, right * size.X * 0.5f, up * size.Y * 0.5f, new Rectangle(0, 0, 1, 1), Colors.Of(s.Color));
+        }
+    }
+
+    /// <summary>A flat world text reads when seen looking the way its object faces (a sign whose
+    /// forward points into the wall behind it); a billboard always turns to the camera.</summary>
+    private void DrawWorldTexts(EngineCamera camera)
+    {
+        for (var i = 0; i < _texts.Count; i++)
+        {
+            var t = _texts[i];
+            if (!t.IsActiveAndEnabled || t.Text.Length == 0) continue;
+            var o = t.Object;
+            var right = t.Billboard ? camera.Object.Right : o.Right;
+            var up = t.Billboard ? camera.Object.Up : o.Up;
+            var font = _fonts.Get(64, bold: true);
+            var metresPerPixel = t.Size * MathF.Max(o.LossyScale.Y, 0.001f) / font.LineHeight;
+            var width = MeasureLine(t.Text, font) * metresPerPixel;
+            var height = font.LineHeight * metresPerPixel;
+            if (t.Background is { } bg)
+            {
+                var pad = height * 0.2f;
+                // Nudged back a hair so the letters never fight the panel for depth.
+                var back = Vector3.Normalize(Vector3.Cross(right, up)) * -0.004f;
+                Quad(_white.Id, o.Position + back, right * (width * 0.5f + pad), up * (height * 0.5f + pad * 0.5f), new Rectangle(0, 0, 1, 1), Colors.Of(bg));
+            }
+            var origin = o.Position - right * (width * 0.5f) + up * (height * 0.5f);
+            var texW = (float)font.Font.Texture.Width;
+            var texH = (float)font.Font.Texture.Height;
+            var x = 0f;
+            var color = Colors.Of(t.Color);
+            foreach (var rune in t.Text.EnumerateRunes())
+            {
+                var cp = rune.Value;
+                if (cp != ' ')
+                {
+                    var gi = font.GlyphIndex(cp);
+                    var rec = font.Font.Recs[gi];
+                    var g = font.Font.Glyphs[gi];
+                    var w = rec.Width * metresPerPixel;
+                    var h = rec.Height * metresPerPixel;
+                    var center = origin + right * ((x + g.OffsetX) * metresPerPixel + w * 0.5f) - up * ((g.OffsetY + (font.LineHeight - font.PixelSize) * 0.5f) * metresPerPixel + h * 0.5f);
+                    Quad(font.Font.Texture.Id, center, right * w * 0.5f, up * h * 0.5f, new Rectangle(rec.X / texW, rec.Y / texH, rec.Width / texW, rec.Height / texH), color);
+                }
+                x += font.Advance(cp);
+            }
+        }
+    }
+
+    private static float MeasureLine(string text, SizedFont font)
+    {
+        var w = 0f;
+        foreach (var rune in text.EnumerateRunes()) w += font.Advance(rune.Value);
+        return w;
+    }
+
+    /// <summary>A textured quad centred at <paramref name="c"/>, spanning ±<paramref name="halfRight"/> and ±<paramref name="halfUp"/>.</summary>
+    private static void Quad(uint texture, Vector3 c, Vector3 halfRight, Vector3 halfUp, Rectangle uv, Color color)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var tl = c - halfRight + halfUp;
+        var bl = c - halfRight - halfUp;
+        var br = c + halfRight - halfUp;
+        var tr = c + halfRight + halfUp;
+        Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(uv.X, uv.Y + uv.Height); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y + uv.Height); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        foreach (var m in _gpuShapes.Values) Raylib.UnloadMesh(m);
+        foreach (var m in _gpuCapsules.Values) Raylib.UnloadMesh(m);
+        _batches.Clear();
+        Raylib.MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+
+    internal static string Describe(WorldRenderer r) => new StringBuilder().Append(r.MergedObjects).Append(" static objects in ").Append(r.MergedBatches).Append(" meshes").ToString();
+}
+
+/// <summary>Engine colours to raylib's byte colours.</summary>
+internal static class Colors
+{
+    public static Color Of(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public static Color Of(Rgba c, float opacity) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * opacity));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
