@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace CheckpointDuty.Content.Map;
+
+/// <summary>A named spot of the story map: where a volume, a spawn or a talker stands.</summary>
+public readonly record struct MapPlace(Vector3 Position, float Yaw);
+
+/// <summary>
+/// The named places of the story map, so that levels say "Washroom.Tap" instead of coordinates.
+/// Plain data: the levels file is checked against it without building anything.
+/// North is -Z (into the terminal from the plaza); yaw 0 faces north, 90 west, -90 east, 180 south.
+/// </summary>
+public static class StoryPlaces
+{
+    private static readonly Dictionary<string, MapPlace> Places = new(StringComparer.Ordinal)
+    {
+        // The plaza in front of the terminal.
+        ["Plaza.Start"] = new(new(0, 0, 9), 0),
+        ["Plaza.East"] = new(new(22, 0, 6), -90),
+        // The main hall and its security lanes.
+        ["Hall.Entrance"] = new(new(0, 0, -2.5f), 0),
+        ["Hall.Briefing"] = new(new(0, 0, -5), 0),
+        ["Hall.MetalDetector"] = new(new(-6, 0, -9), 0),
+        ["Hall.BodyScanner"] = new(new(0, 0, -9), 0),
+        ["Hall.PassportDesk"] = new(new(7, 0, -9), 0),
+        ["Hall.QueueStart"] = new(new(0, 0, -3.5f), 0),
+        ["Hall.Centre"] = new(new(0, 0, -11.5f), 0),
+        ["Hall.EastDoor"] = new(new(18.5f, 0, -7), -90),
+        // The rooms behind the hall (doors in the back wall at z = -14).
+        ["Lockers.Door"] = new(new(-15, 0, -15.5f), 0),
+        ["Lockers.Locker"] = new(new(-18, 0, -22), 90),
+        ["Lockers.Bench"] = new(new(-14, 0, -24), 0),
+        ["Washroom.Door"] = new(new(-6.5f, 0, -15.5f), 0),
+        ["Washroom.Tap"] = new(new(-6.5f, 0, -27.8f), 0),
+        ["Washroom.Basin"] = new(new(-6.5f, 1.0f, -29.2f), 0),
+        ["Control.Door"] = new(new(1, 0, -15.5f), 0),
+        ["Control.Keypad"] = new(new(2.6f, 0, -12.8f), 0),
+        ["Control.Panel"] = new(new(1, 0, -27.5f), 0),
+        ["Control.Screen"] = new(new(1, 1.5f, -29.2f), 0),
+        ["Control.Desk"] = new(new(-1.5f, 0, -22), 90),
+        ["Office.Door"] = new(new(8.5f, 0, -15.5f), 0),
+        ["Office.Desk"] = new(new(8.5f, 0, -25), 0),
+        ["Office.Supervisor"] = new(new(8.5f, 0, -27), 180),
+        ["Office.Visitor"] = new(new(8.5f, 0, -23), 0),
+        ["Office.Shelf"] = new(new(10.8f, 0, -19), -90),
+        ["Office.ShelfTop"] = new(new(11.6f, 1.1f, -19), -90),
+        ["Vault.Door"] = new(new(16, 0, -15.5f), 0),
+        ["Vault.Anteroom"] = new(new(16, 0, -22), 0),
+        ["Vault.Corridor"] = new(new(16, 0, -36), 0),
+        ["Vault.Check"] = new(new(16, 0, -42.5f), 0),
+        ["Vault.Gate"] = new(new(16, 1.4f, -45.6f), 0),
+        // The car park east of the terminal.
+        ["CarPark.Entry"] = new(new(26, 0, 2), -90),
+        ["CarPark.Car"] = new(new(32, 0, -6), 0),
+        ["CarPark.CarDoor"] = new(new(29.6f, 0, -5), -90),
+        ["CarPark.Kiosk"] = new(new(26, 0, -16), -90),
+        // The road north to the check-post barrier.
+        ["Road.North"] = new(new(36, 0, -34), 0),
+        ["CheckPost.Barrier"] = new(new(36, 0, -66), 0),
+        ["CheckPost.Approach"] = new(new(36, 0, -61), 0),
+        ["CheckPost.Bay"] = new(new(41.5f, 0, -56), 0),
+        ["CheckPost.Booth"] = new(new(43.5f, 0, -66), 0),
+        ["CheckPost.Post"] = new(new(41, 0, -64), 0),
+        ["CheckPost.Beside"] = new(new(44.5f, 0, -56), 0),
+    };
+
+    public static IEnumerable<string> Names => Places.Keys;
+
+    public static bool Has(string? name) => name != null && Places.ContainsKey(name);
+
+    public static MapPlace Get(string name) =>
+        Places.TryGetValue(name, out var p) ? p : throw new KeyNotFoundException($"The story map has no place named \"{name}\".");
+}
