@@ -1,0 +1,135 @@
+using CheckpointDuty.Engine;
+
+namespace CheckpointDuty.Game;
+
+/// <summary>
+/// A numeric keypad panel. Digits build up on the display, enter compares the entry with the code
+/// as text (a leading zero counts, an extra digit is wrong), clear wipes it. A wrong code can be
+/// tried again as often as the player likes; the right one unlocks the sign, locks the keys, closes
+/// the panel and completes the objective, or with <see cref="isLevelCompleted"/> wins the level.
+/// The keyboard's digits (top row and numpad), Backspace and Enter work the same keys.
+/// </summary>
+public sealed class CodeEntering : Component
+{
+    public const string AcceptedText = "Accepted";
+    public const string RejectedText = "Rejected";
+    public const string LockedText = "Locked";
+    public const string UnlockedText = "Unlocked";
+    public const float CloseSeconds = 0.5f;
+
+    public static readonly Rgba DisplayWhite = Rgba.White;
+    public static readonly Rgba AcceptedGreen = Rgba.FromHex(0x38D66B);
+    public static readonly Rgba RejectedRed = Rgba.FromHex(0xF0443A);
+    public static readonly Rgba LockedRed = Rgba.FromHex(0xE53935);
+    public static readonly Rgba UnlockedBlue = Rgba.FromHex(0x2F8CFF);
+
+    public static CodeEntering? instance;
+
+    public Label? codeTxt;
+    public string code = "";
+    public string enteredCode = "";
+    public Button? enterBtn;
+    public Button? clearBtn;
+    public List<Button> allbuttons = [];
+    public Image? LockedObject;
+    public WorldText? textMesh;
+    public SceneObject? wheelObj;
+    public bool isLevelCompleted;
+
+    private bool _granted;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnStarted()
+    {
+        enterBtn?.OnClick.AddListener(EnterCode);
+        clearBtn?.OnClick.AddListener(Clear);
+        if (LockedObject != null) LockedObject.Color = LockedRed;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_granted) return;
+        var input = Input;
+        for (var d = 0; d <= 9; d++)
+        {
+            if (input.WasPressed(Key.D0 + d) || input.WasPressed(Key.Keypad0 + d)) AssignNumber(d);
+        }
+        if (input.WasPressed(Key.Backspace) || input.WasPressed(Key.Delete)) Clear();
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)) EnterCode();
+    }
+
+    /// <summary>A digit key; bound in the scene to each key with its digit.</summary>
+    public void AssignNumber(int num)
+    {
+        if (_granted) return;
+        SoundManager.instance?.PlaySounds(SoundType.Code);
+        enteredCode += num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Show(enteredCode, DisplayWhite);
+    }
+
+    public void EnterCode()
+    {
+        if (_granted) return;
+        if (enteredCode == code)
+        {
+            Show(AcceptedText, AcceptedGreen);
+            if (textMesh != null) textMesh.Text = UnlockedText;
+            if (LockedObject != null) LockedObject.Color = UnlockedBlue;
+            AccessGranted();
+        }
+        else
+        {
+            Show(RejectedText, RejectedRed);
+            enteredCode = "";
+            if (textMesh != null) textMesh.Text = LockedText;
+            if (LockedObject != null) LockedObject.Color = LockedRed;
+        }
+        SoundManager.instance?.PlaySounds(SoundType.btn_click);
+    }
+
+    public void Clear()
+    {
+        if (_granted) return;
+        enteredCode = "";
+        Show("", DisplayWhite);
+        SoundManager.instance?.PlaySounds(SoundType.btn_click);
+    }
+
+    private void AccessGranted()
+    {
+        _granted = true;
+        foreach (var b in allbuttons) b.Interactable = false;
+        if (enterBtn != null) enterBtn.Interactable = false;
+        if (clearBtn != null) clearBtn.Interactable = false;
+        TaskCompleted();
+        CallLater(CloseSeconds, DisableCodePanel);
+    }
+
+    private void TaskCompleted()
+    {
+        if (!isLevelCompleted)
+        {
+            GameManager.instance?.currentLevelController?.CheckForObjectives();
+            return;
+        }
+        UiController.instance?.QuickFadeIn();
+        CallLater(CloseSeconds, LevelComplete);
+    }
+
+    private void LevelComplete() => GameManager.instance?.CheckForLevelComplete();
+
+    private void DisableCodePanel() => Object.Hide();
+
+    private void Show(string text, Rgba color)
+    {
+        if (codeTxt == null) return;
+        codeTxt.Text = text;
+        codeTxt.Color = color;
+    }
+}
