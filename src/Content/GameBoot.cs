@@ -1,3 +1,6 @@
+using CheckpointDuty.Content.Menus;
+using CheckpointDuty.Content.Showcase;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
 
@@ -30,6 +33,10 @@ public static class GameBoot
     /// <summary>The builder of each scene; one not written yet builds an empty scene.</summary>
     private static Action<Scene> BuilderFor(string name) => name switch
     {
+        Splash => SplashSceneBuilder.Build,
+        MainMenu => MainMenuSceneBuilder.Build,
+        StoryScene => StorySceneBuilder.Build,
+        Showcase => ShowcaseSceneBuilder.Build,
         _ => static _ => { },
     };
 }
