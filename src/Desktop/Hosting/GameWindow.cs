@@ -115,7 +115,7 @@ public sealed class GameWindow
         _world = new WorldRenderer(engine, pictures, _fonts);
         if (!_world.ShaderReady) log.Error("The lighting shader did not compile; the world may look flat.");
         _ui = new UiRenderer(engine, pictures, new TextPainter(_fonts));
-        var input = new InputFeeder(engine, _options.Clicks);
+        var input = new InputFeeder(engine, _options.Clicks, _options.ScriptedKeys);
         engine.Draw = DrawFrame;
         engine.Scenes.Loaded += _ =>
         {
@@ -133,9 +133,9 @@ public sealed class GameWindow
         {
             while (!Raylib.WindowShouldClose() && !services.QuitRequested && !_quitNow)
             {
-                HandleWindowKeys(ref prefs);
                 SyncScreen(engine);
                 input.Feed(_frame);
+                if (input.FullscreenAsked) ToggleFullscreen(ref prefs);
                 var dt = _frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 engine.Frame(dt);
                 (audio as RaylibAudio)?.Update();
@@ -176,16 +176,12 @@ public sealed class GameWindow
 
     private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private void HandleWindowKeys(ref WindowPrefs prefs)
+    private static void ToggleFullscreen(ref WindowPrefs prefs)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
-        {
-            var goingFull = !IsBorderless();
-            if (goingFull) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
-            Raylib.ToggleBorderlessWindowed();
-            prefs = prefs with { Fullscreen = goingFull };
-        }
+        var goingFull = !IsBorderless();
+        if (goingFull) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        Raylib.ToggleBorderlessWindowed();
+        prefs = prefs with { Fullscreen = goingFull };
     }
 
     private static void SyncScreen(GameEngine engine)

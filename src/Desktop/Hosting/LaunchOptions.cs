@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CheckpointDuty.Desktop.Input;
 
 namespace CheckpointDuty.Desktop.Hosting;
@@ -16,6 +15,7 @@ public sealed record LaunchOptions
     public bool Mute { get; init; }
     public bool Help { get; init; }
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+    public IReadOnlyList<ScriptedKey> ScriptedKeys { get; init; } = [];
     /// <summary>No vsync and no frame cap (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
@@ -33,9 +33,13 @@ public sealed record LaunchOptions
           --windowed           open in a window (remembered)
           --fullscreen         open fullscreen (remembered)
           --mute               play no sound
-          --click X,Y@F        click the left button at pixel X,Y on frame F (scripted runs; repeatable)
           --uncapped           no vsync and no frame cap (benchmarks)
           -h, --help           show this help
+
+        For scripted runs (each repeatable; frames count from 0):
+          --press KEY@F        hold KEY down for frame F only (Enter, E, Space, Escape, D1, F11…)
+          --hold KEY@F-T       hold KEY down from frame F to frame T (W@10-90 walks forward)
+          --click X,Y@F        left click at window pixel X,Y on frame F (released on F+1)
 
         Keys: WASD or arrows move, mouse looks, E uses, Esc pauses, Enter is OK,
         Space skips, F11 or Alt+Enter switches fullscreen.
@@ -47,6 +51,7 @@ public sealed record LaunchOptions
         error = null;
         var o = new LaunchOptions();
         var clicks = new List<ScriptedClick>();
+        var keys = new List<ScriptedKey>();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -76,7 +81,9 @@ public sealed record LaunchOptions
                     case "--fullscreen": o = o with { Fullscreen = true }; break;
                     case "--mute": o = o with { Mute = true }; break;
                     case "--uncapped": o = o with { Uncapped = true }; break;
-                    case "--click": clicks.Add(ParseClick(Value())); break;
+                    case "--click": clicks.Add(ScriptedInput.ParseClick(Value())); break;
+                    case "--press": keys.Add(ScriptedInput.ParsePress(Value())); break;
+                    case "--hold": keys.Add(ScriptedInput.ParseHold(Value())); break;
                     case "-h" or "--help" or "-?": o = o with { Help = true }; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }
@@ -88,20 +95,6 @@ public sealed record LaunchOptions
             }
         }
         if (o.Level != null && o.Scene == null) error = "--level needs --scene TPSGamePlay";
-        return o with { Clicks = clicks };
-    }
-
-    private static ScriptedClick ParseClick(string text)
-    {
-        var at = text.Split('@');
-        var xy = at[0].Split(',');
-        if (at.Length == 2 && xy.Length == 2 &&
-            float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) &&
-            float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) &&
-            int.TryParse(at[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0)
-        {
-            return new ScriptedClick(new Vector2(x, y), f);
-        }
-        throw new FormatException($"--click needs X,Y@FRAME (for example 640,360@30), not '{text}'");
+        return o with { Clicks = clicks, ScriptedKeys = keys };
     }
 }

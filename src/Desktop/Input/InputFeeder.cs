@@ -7,9 +7,6 @@ using RayMouse = Raylib_cs.MouseButton;
 
 namespace CheckpointDuty.Desktop.Input;
 
-/// <summary>A scripted click for unattended runs: the left button goes down at a pixel on one frame and up on the next.</summary>
-public readonly record struct ScriptedClick(Vector2 Position, int Frame);
-
 /// <summary>
 /// Copies the window's raw input into the engine each frame: keys, mouse, wheel, the first gamepad
 /// and a touch made from the left mouse button. The pad's south button also reads as E and Enter and
@@ -34,27 +31,45 @@ internal sealed class InputFeeder
 
     private readonly GameEngine _engine;
     private readonly Touch[] _oneTouch = new Touch[1];
-    private readonly List<ScriptedClick> _clicks;
+    private readonly ScriptedClick[] _clicks;
+    private readonly ScriptedKey[] _scriptedKeys;
     private bool _touching;
     private Vector2 _lastTouch;
     private bool _captured;
     private bool _scriptedDown;
+    private bool _enterWasDown;
 
-    public InputFeeder(GameEngine engine, IEnumerable<ScriptedClick>? clicks = null)
+    public InputFeeder(GameEngine engine, IEnumerable<ScriptedClick>? clicks = null, IEnumerable<ScriptedKey>? keys = null)
     {
         _engine = engine;
-        _clicks = clicks?.ToList() ?? [];
+        _clicks = clicks?.ToArray() ?? [];
+        _scriptedKeys = keys?.ToArray() ?? [];
     }
 
     public bool PointerCaptured => _captured;
 
+    /// <summary>F11 or Alt+Enter went down this frame: the window switches fullscreen.</summary>
+    public bool FullscreenAsked { get; private set; }
+
     public void Feed(int frame)
     {
         var input = _engine.Input;
-        var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, ray) in Keys) input.SetKey(key, Raylib.IsKeyDown(ray));
+        // Scripted keys join the real ones, so a scripted run goes through the same path as a player.
+        foreach (var k in _scriptedKeys)
+        {
+            if (k.HeldOn(frame)) input.SetKey(k.Key, true);
+        }
+        var altHeld = input.IsDown(EngineKey.LeftAlt) || input.IsDown(EngineKey.RightAlt);
+        var enterDown = input.IsDown(EngineKey.Enter) || input.IsDown(EngineKey.KeypadEnter);
+        FullscreenAsked = input.WasPressed(EngineKey.F11) || altHeld && enterDown && !_enterWasDown;
+        _enterWasDown = enterDown;
         // Alt+Enter switches fullscreen; it is not an OK press.
-        if (altHeld) input.SetKey(EngineKey.Enter, false);
+        if (altHeld)
+        {
+            input.SetKey(EngineKey.Enter, false);
+            input.SetKey(EngineKey.KeypadEnter, false);
+        }
 
         UpdateCapture();
         var mouse = Raylib.GetMousePosition();
