@@ -16,6 +16,10 @@ public sealed class SceneObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    // The world matrix's inverse, kept while the world matrix holds: children set their world
+    // positions through it, so a parent with many children inverts once, not once per child.
+    private Matrix4x4 _inverseWorld = Matrix4x4.Identity;
+    private bool _inverseValid;
     private bool _shownSelf = true;
 
     internal bool ActiveInHierarchyCached;
@@ -231,7 +235,12 @@ public sealed class SceneObject
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale, then turn, then move, composed in place rather than by two matrix products.
+                var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+                local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+                local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+                local.Translation = _localPosition;
                 _world = _parent == null ? local : local * _parent.World;
                 _worldDirty = false;
             }
@@ -241,12 +250,21 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => World.Translation;
-        set
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.World);
+        set => LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.InverseWorld);
+    }
+
+    private Matrix4x4 InverseWorld
+    {
+        get
         {
-            if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.World, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            var world = World;
+            if (!_inverseValid)
+            {
+                Matrix4x4.Invert(world, out _inverseWorld);
+                _inverseValid = true;
+            }
+            return _inverseWorld;
         }
     }
 
@@ -296,11 +314,7 @@ public sealed class SceneObject
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, World);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(World, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorld);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -308,6 +322,7 @@ public sealed class SceneObject
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        _inverseValid = false;
         foreach (var c in _children) c.MarkWorldDirty();
     }
 
