@@ -221,6 +221,8 @@ public sealed class GameWindow
             return;
         }
         // Read the back buffer ourselves: raylib's own screenshot call drops the folder of the path.
+        // The interface is still in raylib's batch at this point, so it goes to the screen first.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -46,7 +46,9 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
                     DrawButton(b, item.Rect, item.Opacity, item.Scale);
                     break;
                 case Label l:
-                    Text.Draw(l.Text, item.Rect, l.FontSize * item.Scale, l.Bold, l.Align, l.Wrap, Colors.Of(l.Color, item.Opacity), l.Shadow is { } sh ? Colors.Of(sh, item.Opacity) : null);
+                    // A caption on a button that cannot be pressed fades with its button.
+                    var opacity = l.Object.Parent?.Get<Button>() is { Interactable: false } ? item.Opacity * 0.55f : item.Opacity;
+                    Text.Draw(l.Text, item.Rect, l.FontSize * item.Scale, l.Bold, l.Align, l.Wrap, Colors.Of(l.Color, opacity), l.Shadow is { } sh ? Colors.Of(sh, opacity) : null);
                     break;
                 case Slider s:
                     DrawSlider(s, item.Rect, item.Opacity);
@@ -54,6 +56,8 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
             }
         }
         DrawNotice(now);
+        // Culling is read when the batch reaches the screen, so the interface goes out before it comes back on.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -66,7 +70,7 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
             switch (img.FillKind)
             {
                 case FillMethod.Radial360:
-                    DrawRadial(r, img.FillAmount, img.FillReversed, hasPicture ? tex : null, color);
+                    DrawRadial(r, img.FillAmount, img.FillReversed, hasPicture ? tex : null, color, round: img.CornerRadius * scale >= MathF.Min(r.W, r.H) / 2 - 0.5f);
                     break;
                 case FillMethod.Horizontal or FillMethod.Vertical:
                     DrawLinearFill(img, r, hasPicture ? tex : null, color, scale);
@@ -108,8 +112,11 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
         else Rounded(part, MathF.Min(img.CornerRadius * scale, MathF.Min(part.W, part.H) / 2), color);
     }
 
-    /// <summary>A pie of the rectangle clockwise from the top (anticlockwise when reversed), as cooldown rings and timers fill.</summary>
-    private static void DrawRadial(EngineRect r, float amount, bool reversed, Texture2D? tex, Color color)
+    /// <summary>
+    /// A pie of the rectangle clockwise from the top (anticlockwise when reversed), as cooldown rings
+    /// and timers fill; a fully rounded image fills as a disc rather than a square.
+    /// </summary>
+    private static void DrawRadial(EngineRect r, float amount, bool reversed, Texture2D? tex, Color color, bool round)
     {
         amount = Math.Clamp(amount, 0, 1);
         if (amount <= 0) return;
@@ -121,10 +128,10 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var prev = EdgePoint(0, hw, hh);
+        var prev = EdgePoint(0, hw, hh, round);
         for (var s = 1; s <= steps; s++)
         {
-            var next = EdgePoint(sweep * s / steps, hw, hh);
+            var next = EdgePoint(sweep * s / steps, hw, hh, round);
             Vertex(c, Vector2.Zero, hw, hh);
             Vertex(c, prev, hw, hh);
             Vertex(c, next, hw, hh);
@@ -134,10 +141,11 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>The point where a ray from the centre at <paramref name="angle"/> (clockwise from up) leaves the rectangle.</summary>
-    private static Vector2 EdgePoint(float angle, float hw, float hh)
+    /// <summary>The point where a ray from the centre at <paramref name="angle"/> (clockwise from up) leaves the rectangle (or its inscribed ellipse).</summary>
+    private static Vector2 EdgePoint(float angle, float hw, float hh, bool round)
     {
         var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        if (round) return new Vector2(d.X * hw, d.Y * hh);
         var tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
         var ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
         return d * MathF.Min(tx, ty);
