@@ -7,13 +7,14 @@ namespace CheckpointDuty.Content.Hud;
 /// <summary>
 /// Lays out the gameplay HUD as widgets and fills every field of its <see cref="UiController"/>:
 /// the objective panel, pause, use and drop buttons with their keys, the game-over, level-complete,
-/// pause and rating panels, the fader, notices and counters. Panels start hidden.
+/// pause and rating panels, the conversation panel, the fader, notices and counters. Panels start
+/// hidden. Keypads come one per locked objective, from <see cref="KeypadPanelBuilder"/>.
 /// </summary>
 public static class HudBuilder
 {
     public const string CanvasName = "HUDCanvas";
     public const int CanvasSortOrder = 10;
-    public const string StarPicture = "hud-star";
+    public const string StarPicture = HudPictures.Star;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopRight = new(1, 0);
@@ -21,13 +22,12 @@ public static class HudBuilder
     private static readonly Vector2 BottomRight = new(1, 1);
     private static readonly Vector2 BottomLeft = new(0, 1);
     private static readonly Vector2 Top = new(0.5f, 0);
-    private static int _starMade;
 
     /// <summary>Builds the HUD into <paramref name="scene"/> and returns its controller (on the canvas object).</summary>
     public static UiController Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        MakeStarPicture();
+        HudPictures.Make();
         var canvas = Ui.Canvas(scene, CanvasName, CanvasSortOrder);
         var root = canvas.Object;
         var hud = root.Add<UiController>();
@@ -43,6 +43,8 @@ public static class HudBuilder
         fade.image = hud.faderScreen;
         hud.faderScreen.Object.Hide();
 
+        // The talk panel sits under the modal panels: pausing mid-conversation covers it.
+        ConversationPanelBuilder.Build(root);
         BuildObjectivePanel(root, hud);
         BuildPausePanel(root, hud);
         BuildGameOverPanel(root, hud);
@@ -170,51 +172,5 @@ public static class HudBuilder
         rate.closeBtn.Pivot = Centre;
         hud.RateUSPanel = panel;
         panel.Hide();
-    }
-
-    /// <summary>A five-pointed star, white so that the image colour tints it.</summary>
-    private static void MakeStarPicture()
-    {
-        if (Interlocked.Exchange(ref _starMade, 1) == 1) return;
-        const int size = 96;
-        var pixels = new byte[size * size * 4];
-        Span<Vector2> points = stackalloc Vector2[10];
-        for (var k = 0; k < 10; k++)
-        {
-            var a = -MathF.PI / 2 + k * MathF.PI / 5;
-            var r = k % 2 == 0 ? 0.95f : 0.4f;
-            points[k] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r + 0.06f);
-        }
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                // Four samples per pixel for a soft edge.
-                var cover = 0;
-                for (var s = 0; s < 4; s++)
-                {
-                    var p = new Vector2((x + 0.25f + 0.5f * (s & 1)) / size * 2 - 1, (y + 0.25f + 0.5f * (s >> 1)) / size * 2 - 1);
-                    if (Inside(points, p)) cover++;
-                }
-                var i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(cover * 255 / 4);
-            }
-        }
-        PictureLibrary.Add(new Picture(StarPicture, size, size, pixels));
-    }
-
-    private static bool Inside(ReadOnlySpan<Vector2> poly, Vector2 p)
-    {
-        var inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) &&
-                p.X < (poly[j].X - poly[i].X) * (p.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
-            {
-                inside = !inside;
-            }
-        }
-        return inside;
     }
 }

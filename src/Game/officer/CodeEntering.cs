@@ -1,4 +1,5 @@
 using CheckpointDuty.Engine;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Game;
 
@@ -7,7 +8,8 @@ namespace CheckpointDuty.Game;
 /// as text (a leading zero counts, an extra digit is wrong), clear wipes it. A wrong code can be
 /// tried again as often as the player likes; the right one unlocks the sign, locks the keys, closes
 /// the panel and completes the objective, or with <see cref="isLevelCompleted"/> wins the level.
-/// The keyboard's digits (top row and numpad), Backspace and Enter work the same keys.
+/// The keyboard's digits (top row and numpad), Backspace and Enter work the same keys. The officer
+/// stands still while the pad is up; Esc or the close key puts it away unsolved.
 /// </summary>
 public sealed class CodeEntering : Component
 {
@@ -30,6 +32,8 @@ public sealed class CodeEntering : Component
     public string enteredCode = "";
     public Button? enterBtn;
     public Button? clearBtn;
+    /// <summary>Puts the pad away without a code, so a player who has not learnt it yet can go and find it.</summary>
+    public Button? closeBtn;
     public List<Button> allbuttons = [];
     public Image? LockedObject;
     public WorldText? textMesh;
@@ -49,8 +53,13 @@ public sealed class CodeEntering : Component
     {
         enterBtn?.OnClick.AddListener(EnterCode);
         clearBtn?.OnClick.AddListener(Clear);
+        closeBtn?.OnClick.AddListener(ClosePanel);
         if (LockedObject != null) LockedObject.Color = LockedRed;
     }
+
+    protected override void OnEnabled() => HoldOfficer(true);
+
+    protected override void OnDisabled() => HoldOfficer(false);
 
     protected override void OnUpdate()
     {
@@ -62,6 +71,17 @@ public sealed class CodeEntering : Component
         }
         if (input.WasPressed(Key.Backspace) || input.WasPressed(Key.Delete)) Clear();
         if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)) EnterCode();
+        if (input.WasPressed(Key.Escape)) ClosePanel();
+    }
+
+    /// <summary>Closes the pad unsolved; the use key comes back while the officer still stands at the machine.</summary>
+    public void ClosePanel()
+    {
+        if (_granted) return;
+        SoundManager.instance?.PlaySounds(SoundType.btn_click);
+        Object.Hide();
+        var officer = GameManager.instance?.currentPlayer?.characterPrefab?.Get<CustomCharacterController>();
+        if (officer?.tempObject is { Name: "CodeMachine" }) GameManager.instance?.uiController?.useButton?.Object.Show();
     }
 
     /// <summary>A digit key; bound in the scene to each key with its digit.</summary>
@@ -125,6 +145,12 @@ public sealed class CodeEntering : Component
     private void LevelComplete() => GameManager.instance?.CheckForLevelComplete();
 
     private void DisableCodePanel() => Object.Hide();
+
+    private static void HoldOfficer(bool hold)
+    {
+        var walker = GameManager.instance?.currentPlayer?.characterPrefab?.Get<ThirdPersonController>();
+        if (walker != null) walker.AcceptInput = !hold;
+    }
 
     private void Show(string text, Rgba color)
     {

@@ -1,0 +1,144 @@
+using System.Numerics;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
+
+namespace CheckpointDuty.Content.Hud;
+
+/// <summary>
+/// The conversation panel along the bottom of the screen (the speakers stay in view above it): a
+/// name plate for whoever speaks, the typed line, and the next button with its key. Also builds
+/// the scene's <see cref="ConversationManager"/> and its conversation camera, hidden until a talk.
+/// </summary>
+public static class ConversationPanelBuilder
+{
+    public const string PanelName = "ConversationPanel";
+    public const string TextName = "ConversationText";
+    public const string NextName = "NextBtn";
+    public const string PlateName = "SpeakerPlate";
+    public const string CameraName = "ConversationCamera";
+    public const string OfficerName = "Officer";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static ConversationManager Build(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        HudPictures.Make();
+        var scene = root.Scene;
+
+        var group = Ui.Group(root, PanelName);
+        var panel = group.Object;
+        var animator = panel.Add<Animator>();
+
+        var card = Ui.Card(panel, "ConversationCard", new Vector2(0.5f, 1), new Vector2(1500, 250), new Vector2(0, -36 - 125));
+        card.Pivot = Centre;
+        card.Color = UiPalette.Card;
+        card.OutlineColor = UiPalette.CardEdge;
+        card.OutlineWidth = 3;
+
+        var plate = Ui.Card(card.Object, PlateName, new Vector2(0, 0), new Vector2(380, 66), new Vector2(40 + 190, 0));
+        plate.Pivot = Centre;
+        plate.CornerRadius = 16;
+        plate.Color = UiPalette.Primary;
+        var bubble = Ui.Card(plate.Object, "TalkIcon", new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(20 + 22, 0));
+        bubble.Pivot = Centre;
+        bubble.Picture = HudPictures.TalkBubble;
+        bubble.CornerRadius = 0;
+        bubble.Color = UiPalette.Text;
+        var name = Ui.Label(plate.Object, "SpeakerName", OfficerName, UiSizes.Small + 4, new Vector2(0, 0.5f), new Vector2(290, 60), new Vector2(74, 0), TextAlign.Left);
+        name.Bold = true;
+        name.Wrap = false;
+
+        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body, new Vector2(0, 0), new Vector2(1150, 170), new Vector2(48 + 575, 52 + 85), TextAlign.TopLeft);
+        text.Pivot = Centre;
+
+        var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(250, 88), new Vector2(-36 - 125, -30 - 44), ButtonStyle.Success, "Space");
+        next.Pivot = Centre;
+
+        card.Object.Add(new ConversationSpeakerPlate { plate = plate, speakerName = name });
+        panel.Add(new ConversationPanelMotion { card = card, animator = animator });
+        panel.Hide();
+
+        var camObj = scene.Create(CameraName);
+        var camera = camObj.Add(new VirtualCamera { Priority = 50, FieldOfView = 38 });
+        camObj.Hide();
+
+        return scene.Create("ConversationManager").Add(new ConversationManager
+        {
+            ConversationCamera = camera,
+            ConversationPanel = panel,
+            conversationTxt = text,
+            nextBtn = next,
+        });
+    }
+}
+
+/// <summary>What a talking character is called on the conversation panel's name plate.</summary>
+public sealed class SpeakerName : Component
+{
+    public string DisplayName = "";
+    public Rgba Plate = UiPalette.Accent;
+}
+
+/// <summary>Keeps the name plate on whoever says the line now on the panel: the officer says the even lines.</summary>
+public sealed class ConversationSpeakerPlate : Component
+{
+    public Image? plate;
+    public Label? speakerName;
+
+    protected override void OnLateUpdate()
+    {
+        var talk = ConversationManager.instance;
+        if (talk == null || plate == null || speakerName == null) return;
+        var line = talk.counter - 1;
+        if (line < 0 || line >= talk.Conversations.Count) return;
+        var officer = line % 2 == 0;
+        var speaker = officer ? talk.PlayerCharacter : talk.SecondCharacter;
+        var named = speaker?.Get<SpeakerName>();
+        speakerName.Text = named is { DisplayName.Length: > 0 } ? named.DisplayName : officer ? ConversationPanelBuilder.OfficerName : speaker?.Name ?? "";
+        plate.Color = named?.Plate ?? (officer ? UiPalette.Primary : UiPalette.Accent);
+    }
+}
+
+/// <summary>Slides the conversation card up as the panel opens and down again as it closes, on real time.</summary>
+public sealed class ConversationPanelMotion : Component
+{
+    public const float Seconds = 0.3f;
+
+    public Image? card;
+    public Animator? animator;
+
+    private Vector2 _home;
+    private bool _homeKnown;
+    private float _open;
+
+    protected override void OnEnabled()
+    {
+        if (card == null) return;
+        if (!_homeKnown)
+        {
+            _home = card.Position;
+            _homeKnown = true;
+        }
+        _open = 0;
+        Apply();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (card == null) return;
+        var target = animator?.GetBool("Open") ?? true ? 1f : 0f;
+        var step = Clock.UnscaledDeltaTime / Seconds;
+        _open = target > _open ? MathF.Min(target, _open + step) : MathF.Max(target, _open - step);
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var ease = 1 - (1 - _open) * (1 - _open);
+        // Never quite invisible, so the next button is reachable from the panel's first frame.
+        card!.Opacity = MathF.Max(0.05f, ease);
+        card.Position = _home + new Vector2(0, 90 * (1 - ease));
+    }
+}
