@@ -1,9 +1,88 @@
+using CheckpointDuty.Content.Audio;
+using CheckpointDuty.Content.Hud;
+using CheckpointDuty.Content.Map;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Story;
 
-/// <summary>Builds "TPSGamePlay": the story map, the HUD and the stored level as a playable level object.</summary>
+/// <summary>
+/// Builds "TPSGamePlay": the story map, the sound player, the HUD and its way markers, the cameras,
+/// the officer and the patrol car, and one level object per level of the levels file. The game
+/// manager then plays the stored level. A levels file that cannot be played shows its message
+/// over the map with a way back to the menu, and is logged; nothing stored is touched.
+/// </summary>
 public static class StorySceneBuilder
 {
-    public static void Build(Scene scene) => ArgumentNullException.ThrowIfNull(scene);
+    public const int CineCameraDepth = 5;
+
+    public static void Build(Scene scene) => BuildFrom(scene, StoryLevelLoader.DefaultPath);
+
+    /// <summary>The story scene's builder for another levels file (tests, level authors).</summary>
+    public static Action<Scene> FromFile(string path) => scene => BuildFrom(scene, path);
+
+    public static void BuildFrom(Scene scene, string levelsPath)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var map = StoryMapBuilder.Build(scene);
+        StoryLevelFile file;
+        try
+        {
+            file = StoryLevelLoader.LoadFile(levelsPath);
+            MapNames.Check(Path.GetFileName(levelsPath), file, scene);
+        }
+        catch (StoryLevelException e)
+        {
+            LevelFileProblem.Show(scene, e.Message);
+            return;
+        }
+        Lay(scene, map, Path.GetFileName(levelsPath), file);
+    }
+
+    private static void Lay(Scene scene, StoryMap map, string fileName, StoryLevelFile file)
+    {
+        GameSounds.AddSoundManager(scene);
+        var hud = HudBuilder.Build(scene);
+        scene.Create("HudMarkers").Add<HudMarkerSystem>();
+        var b = new StoryBuild(scene, fileName, map, hud)
+        {
+            CineCamera = CineCamera(scene),
+            Subtitle = CutSceneBuilder.SubtitleLine(scene),
+        };
+
+        // The officer waits at the start of the level to be played, seen by his own camera behind the objective panel.
+        var played = PlayedLevel(file);
+        var start = file.Levels[played].Start!;
+        var startAt = StoryBuild.PointOf(start.Place, start.At);
+        var startYaw = LevelObjectBuilder.YawOf(start);
+        var officer = PlayableCharacterBuilder.Officer(b, startAt, startYaw);
+        LevelPreviewCamera.Place(scene, startAt, startYaw);
+        var car = PlayableCharacterBuilder.Car(b);
+        b.Officer = officer.characterPrefab!;
+        b.Car = car.characterPrefab!;
+
+        var manager = scene.Create("GameManager").Add<GameManager>();
+        manager.uiController = hud;
+        manager.cineCamera = b.CineCamera;
+        manager.HUDCanvas = hud.Object;
+        manager.playableCharacters.Add(officer);
+        manager.playableCharacters.Add(car);
+        for (var n = 0; n < file.Levels.Count; n++) manager.levels.Add(LevelObjectBuilder.Build(b, n, file.Levels[n]));
+    }
+
+    /// <summary>The level the game manager will play: the stored one, or the first when it is out of range.</summary>
+    public static int PlayedLevel(StoryLevelFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var stored = GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedLevelKey);
+        return stored >= 0 && stored < file.Levels.Count ? stored : 0;
+    }
+
+    private static CameraDriver CineCamera(Scene scene)
+    {
+        var cine = scene.Create("CineCamera");
+        cine.Add(new Camera { Depth = CineCameraDepth, FieldOfView = 50f });
+        return cine.Add<CameraDriver>();
+    }
 }

@@ -60,11 +60,9 @@ public sealed class LevelController : Component
             ShowEachObjectiveText();
             objective?.Show();
             var controls = UiController.instance?.PlayerControlsObj;
-            if (controls is { IsShownSelf: false })
-            {
-                controls.Show();
-                SetCurrentPlayerDynamic();
-            }
+            if (controls is { IsShownSelf: false }) controls.Show();
+            // A task point froze the character when it ended the last objective: the new one is walked to.
+            SetCurrentPlayerDynamic();
             if (currentObjectiveController is { ChangerPlayerController: true })
             {
                 currentObjectiveController.ActivateNewController();

@@ -1,0 +1,106 @@
+using System.Numerics;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
+
+namespace CheckpointDuty.Content.Story;
+
+/// <summary>
+/// Cut-scenes from the levels file: camera shots for the cut-scene camera, subtitle lines, letterbox
+/// bars and, when skippable, a Skip button (Space). Intros and objective cut-scenes are played by the
+/// session's cut-scene player; the level-complete one by <see cref="LevelCompleteShot"/>.
+/// </summary>
+internal static class CutSceneBuilder
+{
+    public const string SkipButtonName = "SkipBtn";
+    public const int CanvasSortOrder = 20;
+
+    /// <summary>A cut-scene the session plays (<see cref="MyTimeLineController"/> on <paramref name="name"/>, hidden).</summary>
+    public static SceneObject Played(StoryBuild b, SceneObject parent, string name, CutSceneData data)
+    {
+        var root = b.Scene.Create(name, parent);
+        var player = root.Add<MyTimeLineController>();
+        var content = Content(b, root, name, data, out var timeline);
+        player.timeline = timeline;
+        player.cutScene = content;
+        if (data.Skippable) player.skipBtn = SkipButton(content.FindChild(name + "Ui")!);
+        root.Hide();
+        return root;
+    }
+
+    /// <summary>The level-complete cut-scene: shown by the win, it plays while the end panels come up.</summary>
+    public static SceneObject LevelComplete(StoryBuild b, SceneObject parent, string name, CutSceneData data)
+    {
+        var root = b.Scene.Create(name, parent);
+        var shot = root.Add<LevelCompleteShot>();
+        shot.content = Content(b, root, name, data, out _);
+        root.Hide();
+        return root;
+    }
+
+    private static SceneObject Content(StoryBuild b, SceneObject root, string name, CutSceneData data, out Timeline timeline)
+    {
+        var content = b.Scene.Create(name + "Content", root);
+        timeline = content.Add(new Timeline { Length = data.Length, ShotCamera = b.CineCamera.Object, SubtitleLabel = b.Subtitle });
+        foreach (var shot in data.Shots)
+        {
+            timeline.AddShot(shot.Start, shot.Duration, StoryBuild.Vec(shot.From), StoryBuild.Vec(shot.To),
+                StoryBuild.Vec(shot.LookFrom), StoryBuild.Vec(shot.LookTo), shot.Fov);
+        }
+        foreach (var line in data.Subtitles) timeline.AddSubtitle(line.Start, line.Duration, line.Text!);
+        Letterbox(b, content, name + "Ui");
+        content.Hide();
+        return content;
+    }
+
+    /// <summary>Black bars above and below the picture while a cut-scene plays.</summary>
+    private static void Letterbox(StoryBuild b, SceneObject content, string name)
+    {
+        var canvasObj = b.Scene.Create(name, content);
+        canvasObj.Add(new Canvas { SortOrder = CanvasSortOrder });
+        foreach (var (barName, top) in new[] { ("BarTop", true), ("BarBottom", false) })
+        {
+            var bar = b.Scene.Create(barName, canvasObj).Add<Image>();
+            bar.AnchorMin = new Vector2(0, top ? 0 : 1);
+            bar.AnchorMax = new Vector2(1, top ? 0 : 1);
+            bar.Pivot = new Vector2(0.5f, top ? 0 : 1);
+            bar.Size = new Vector2(0, 96);
+            bar.Color = Rgba.Black;
+        }
+    }
+
+    private static Button SkipButton(SceneObject canvasObj)
+    {
+        var skip = Ui.Button(canvasObj, SkipButtonName, "Skip", new Vector2(1, 1), new Vector2(230, 84), new Vector2(-40 - 115, -6 - 42), ButtonStyle.Neutral, "Space");
+        skip.Pivot = new Vector2(0.5f, 0.5f);
+        return skip;
+    }
+
+    /// <summary>The one subtitle line every cut-scene of the scene writes to, over the lower bar.</summary>
+    public static Label SubtitleLine(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "SubtitleCanvas", CanvasSortOrder + 1);
+        var line = Ui.Label(canvas.Object, "SubtitleText", "", UiSizes.Body, new Vector2(0.5f, 1), new Vector2(1500, 110), new Vector2(0, -96 - 70));
+        line.Bold = true;
+        line.Object.Hide();
+        return line;
+    }
+}
+
+/// <summary>
+/// Plays the level-complete cut-scene on the cut-scene camera. It has no cut-scene player of its own,
+/// so the win brings up the rating panel (after any level but the first) or the level-complete panel
+/// on its own clock, over the last shots.
+/// </summary>
+public sealed class LevelCompleteShot : Component
+{
+    public SceneObject? content;
+
+    protected override void OnEnabled()
+    {
+        GameManager.instance?.ShowCineCamera(true);
+        content?.Show();
+    }
+
+    protected override void OnDisabled() => content?.Hide();
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using CheckpointDuty.Content.Map;
+using CheckpointDuty.Content.Props;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
+using TovControllerManager;
+
+namespace CheckpointDuty.Content.Story;
+
+/// <summary>
+/// The two things the player controls in the story: the officer on foot ("Security_Guard_Player",
+/// with his walking controller, task reactions, in-hand models, touching hand and free-look camera)
+/// and the patrol car ("Security_Car", with its driving controller and chase camera).
+/// </summary>
+internal static class PlayableCharacterBuilder
+{
+    public const string OfficerName = "Security_Guard_Player";
+    public const string CarName = "Security_Car";
+    public const string OfficerCameraName = "OfficerCamera";
+    public const string CarCameraName = "CarCamera";
+
+    public static PlayableCharacters Officer(StoryBuild b, Vector3 at, float yaw)
+    {
+        var s = b.Scene;
+        var officer = CharacterBuilder.Person(s, OfficerName, Outfit.Officer);
+        officer.Tag = OfficerTags.Player;
+        officer.Position = at;
+        officer.Rotation = MathUtil.Yaw(yaw);
+        // Kinematic until his level starts: he waits behind the objective panel and the intro.
+        officer.Add(new Body { IsKinematic = true });
+        officer.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        var walk = officer.Add<ThirdPersonController>();
+        var controller = officer.Add<CustomCharacterController>();
+        controller.canCarry = true;
+        controller.nullWater = b.Map.TapWater;
+        controller.waterSurface = b.Map.BasinWater;
+        Carriables.GiveInHandModels(controller);
+        Carriables.AttachHand(officer);
+        var target = s.Create("CameraTarget", officer);
+        target.LocalPosition = new Vector3(0, 1.55f, 0);
+
+        var rig = s.Create("OfficerCameraRig");
+        var look = rig.Add<FreeLookRig>();
+        look.Height = 0;
+        look.Follow = target;
+        look.Yaw = yaw;
+        var pivot = s.Create("Pivot", rig);
+        var cameraObj = s.Create(OfficerCameraName, pivot);
+        cameraObj.Add(new Camera { FieldOfView = 60f });
+        cameraObj.Add(new WallClipGuard { ClosestDistance = CustomCharacterController.CameraFarDistance });
+        walk.ViewCamera = cameraObj;
+
+        return new PlayableCharacters
+        {
+            controllerType = ControllerType.TPC,
+            characterType = CharacterType.Security_Guard_Player,
+            characterPrefab = officer,
+            cameraRig = rig,
+            CameraTarget = target,
+            characterControlButtons = [],
+        };
+    }
+
+    public static PlayableCharacters Car(StoryBuild b)
+    {
+        var s = b.Scene;
+        var parked = StoryPlaces.Get("CarPark.Car");
+        var car = s.Create(CarName);
+        car.Tag = OfficerTags.Player;
+        car.Position = parked.Position;
+        car.Rotation = MathUtil.Yaw(parked.Yaw);
+        PatrolCarBuilder.Model(s, car);
+        car.Add(new Body { IsKinematic = true });
+        car.Add(new BoxCollider { Size = PatrolCarBuilder.Extent, Center = new Vector3(0, PatrolCarBuilder.Extent.Y / 2, 0) });
+        car.Add<Animator>();
+        car.Add<CarController>().IsEnabled = false;
+        // The car reacts to the parking bay as the officer reacts to his volumes.
+        car.Add<CustomCharacterController>();
+
+        var rig = s.Create(CarCameraName);
+        rig.Add(new Camera { FieldOfView = 60f });
+        rig.Add<CarCamera>();
+        rig.Hide();
+
+        var hints = Ui.Canvas(s, "CarControls", 9).Object;
+        var hint = Ui.Label(hints, "DriveHint", "W / S  drive and brake     A / D  steer", UiSizes.Small,
+            new Vector2(0, 1), new Vector2(760, 48), new Vector2(48 + 380, -48 - 24), TextAlign.Left);
+        hint.Color = UiPalette.TextDim;
+        hints.Hide();
+
+        return new PlayableCharacters
+        {
+            controllerType = ControllerType.CAR,
+            characterType = CharacterType.Security_Car,
+            characterPrefab = car,
+            cameraRig = rig,
+            characterControlButtons = [hints],
+        };
+    }
+}
