@@ -38,6 +38,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; with none, says so in one line and hands back a silent mixer.</summary>
     public static IAudioBackend Open(GameLog log, Func<double> now)
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         log.Info("No sound device could be opened; the game runs silent.");

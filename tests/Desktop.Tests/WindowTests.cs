@@ -1,0 +1,159 @@
+using System.Text.Json;
+using CheckpointDuty.Content;
+using CheckpointDuty.Desktop.Hosting;
+using CheckpointDuty.Desktop.Tests.Support;
+using Raylib_cs;
+
+namespace CheckpointDuty.Desktop.Tests;
+
+/// <summary>
+/// The game's real window, run as a child process on a private X display: what it draws, how a
+/// click and a key reach the game, and how it behaves without a display or a sound card.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private const string SilentLine = "No sound device could be opened; the game runs silent.";
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private static readonly Color CardColour = new(0x16, 0x20, 0x33, 255);
+    private static readonly Color ButtonColour = new(0x2E, 0x7D, 0xD7, 255);
+
+    private GameRunResult Showcase(params string[] extra) =>
+        _run.OnDisplay(["--scene", GameBoot.Showcase, "--windowed", .. extra]);
+
+    [WindowFact]
+    public void The_showcase_draws_a_lit_hall_under_its_hud_into_the_screenshot()
+    {
+        var shot = _run.PathOf("shots/showcase.png");
+        var result = Showcase("--frames", "90", "--screenshot", shot);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Screenshot saved to " + shot, result.Out);
+
+        var pic = ScreenPicture.Load(shot);
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+
+        // The objective card, inside its rounded corner and clear of its text.
+        var card = ShowcaseLayout.Card;
+        var inCard = pic.At(card.X + card.W - 24, card.Y + card.H - 14);
+        Assert.True(ScreenPicture.Distance(inCard, CardColour) <= 16, $"the card should be drawn at its place, found {inCard}");
+        var button = ShowcaseLayout.BarrierButton;
+        var onButton = pic.At(button.X + button.W * 0.9f, button.Y + 8);
+        Assert.True(ScreenPicture.Distance(onButton, ButtonColour) <= 40, $"the barrier button should be drawn at its place, found {onButton}");
+
+        // The middle of the screen is the lit room: not the sky, not black, and with light and shade.
+        var sky = pic.At(640, 4);
+        var lumas = new List<float>();
+        var colours = new HashSet<(int, int, int)>();
+        for (var y = 300; y < 600; y += 12)
+        {
+            for (var x = 380; x < 900; x += 12)
+            {
+                var c = pic.At(x, y);
+                Assert.True(ScreenPicture.Distance(c, sky) > 12 || y < 330, $"({x},{y}) shows the sky where the hall should be");
+                lumas.Add(ScreenPicture.Luma(c));
+                colours.Add((c.R / 16, c.G / 16, c.B / 16));
+            }
+        }
+        Assert.True(lumas.Average() > 60, "the hall should be lit, not dark");
+        Assert.True(lumas.Max() - lumas.Min() > 90, "surfaces should shade differently");
+        Assert.True(colours.Count > 25, $"the hall should hold many colours and shades, found {colours.Count}");
+    }
+
+    [WindowTheory]
+    [InlineData("click")]
+    [InlineData("key")]
+    public void A_scripted_click_on_the_button_or_its_key_reaches_the_button(string how)
+    {
+        var b = ShowcaseLayout.BarrierButton;
+        string[] input = how == "click"
+            ? ["--click", $"{(int)b.Center.X},{(int)b.Center.Y}@40"]
+            // Escape first: it belongs to the game and must not close the window.
+            : ["--press", "Escape@10", "--press", "E@40"];
+        var result = Showcase(["--frames", "70", .. input]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Showcase: the barrier goes up.", result.Out);
+    }
+
+    [WindowFact]
+    public void A_click_beside_the_button_does_nothing()
+    {
+        var b = ShowcaseLayout.BarrierButton;
+        var result = Showcase("--frames", "70", "--click", $"{(int)b.X - 30},{(int)b.Center.Y}@40");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("barrier goes up", result.Out);
+    }
+
+    [WindowFact]
+    public void Without_a_sound_card_the_game_says_so_once_and_runs_silent()
+    {
+        var result = _run.OnDisplay(["--scene", GameBoot.Showcase, "--windowed", "--frames", "30"], new Dictionary<string, string?>
+        {
+            ["ALSA_CONFIG_PATH"] = _run.EmptyAlsaConfig(),
+            ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        });
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(result.Out.Split('\n'), l => l.Trim() == SilentLine);
+        Assert.DoesNotContain("ALSA lib", result.Err);
+    }
+
+    [WindowTheory]
+    [InlineData("F11")]
+    [InlineData("Alt+Enter")]
+    public void The_fullscreen_keys_fill_the_screen_and_the_choice_is_remembered(string keys)
+    {
+        string[] press = keys == "F11" ? ["--press", "F11@5"] : ["--hold", "LeftAlt@4-6", "--press", "Enter@5"];
+        var shot = _run.PathOf("full.png");
+        var first = Showcase(["--frames", "40", "--screenshot", shot, .. press]);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var pic = ScreenPicture.Load(shot);
+        Assert.Equal((TestDisplay.ScreenWidth, TestDisplay.ScreenHeight), (pic.Width, pic.Height));
+        Assert.True(ReadPrefs().GetProperty("fullscreen").GetBoolean());
+        // The windowed size before the switch is the one kept for going back.
+        Assert.Equal(1280, ReadPrefs().GetProperty("width").GetInt32());
+
+        var again = _run.OnDisplay(["--scene", GameBoot.Showcase, "--frames", "10", "--screenshot", shot]);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Equal(TestDisplay.ScreenWidth, ScreenPicture.Load(shot).Width);
+    }
+
+    [WindowFact]
+    public void The_window_reopens_at_the_size_it_was_left_at()
+    {
+        Directory.CreateDirectory(_run.DataDir);
+        File.WriteAllText(Path.Combine(_run.DataDir, WindowPrefs.FileName), """{"width":1000,"height":600,"fullscreen":false}""");
+        var shot = _run.PathOf("small.png");
+        var result = Showcase("--frames", "10", "--screenshot", shot);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var pic = ScreenPicture.Load(shot);
+        Assert.Equal((1000, 600), (pic.Width, pic.Height));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_how_to_get_one_and_exits_with_2()
+    {
+        var result = _run.Run(["--scene", GameBoot.Showcase, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(GameWindow.ExitNoDisplay, result.ExitCode);
+        Assert.Equal(DisplayProbe.NoDisplayMessage, result.Err.Trim());
+        Assert.DoesNotContain(" at ", result.Err);
+    }
+
+    [Fact]
+    public void A_bad_command_line_names_the_bad_part_and_exits_with_1()
+    {
+        var result = _run.Run(["--click", "here"], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, result.ExitCode);
+        Assert.Contains("--click needs X,Y@FRAME", result.Err);
+        var unknown = _run.Run(["--scene", "Nowhere"], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, unknown.ExitCode);
+        Assert.Contains("There is no scene named 'Nowhere'", unknown.Err);
+        Assert.Contains(GameBoot.Showcase, unknown.Err);
+    }
+
+    private JsonElement ReadPrefs()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.DataDir, WindowPrefs.FileName)));
+        return doc.RootElement.Clone();
+    }
+}
