@@ -1,4 +1,5 @@
 using System.Numerics;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
 using static CheckpointDuty.Game.Tests.Story.StoryPlay;
@@ -18,6 +19,11 @@ public class StoryLevelPlaythroughTests
         host.WalkTo(new Vector3(0, 0, -5));
         Assert.Equal(1, Level.currentObjective);
         host.ReadObjective();
+        // The task point froze him as it ended the objective; the next one gives him his legs back.
+        Assert.False(host.Find(StoryPlay.Officer).Get<Body>()!.IsKinematic);
+        host.Tap(Key.Escape);
+        Assert.True(host.IsShown("GamePausePanel"));
+        host.Tap(Key.Escape);
 
         // Round the check-in desk to the locker room.
         host.WalkTo(new Vector3(-12, 0, -5), new Vector3(-12, 0, -12.6f), new Vector3(-15, 0, -12.8f), new Vector3(-15, 0, -18.5f));
@@ -40,5 +46,70 @@ public class StoryLevelPlaythroughTests
         Assert.Equal(500, host.Store.GetInt(GameConfiguration.CoinsKey));
         Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
         Assert.Equal(1, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
+        // A second report of the win in the same load pays nothing more.
+        Gm.CheckForLevelComplete();
+        Assert.Equal(500, host.Store.GetInt(GameConfiguration.CoinsKey));
+        // No ads front in the scene: the panels' ad calls are skipped, nothing fails.
+        Assert.Empty(host.Log.Errors);
+
+        host.Press("GCNextBtn").Step();
+        Assert.Equal(1, Gm.currentLevel);
+        Assert.Equal(StoryLevelLoader.LoadDefault().Levels[1].Objective, host.Label("ObjectiveText"));
+    }
+
+    [Fact]
+    public void Morning_checks_run_the_water_switch_off_the_panel_and_report_at_the_desk()
+    {
+        using var host = Start(level: 1);
+        host.BeginLevel();
+        var basinWater = host.FindAnywhere("BasinWater");
+
+        host.WalkTo(new Vector3(-7.5f, 0, -5), new Vector3(-7.5f, 0, -12.5f), new Vector3(-6.5f, 0, -13.2f), new Vector3(-6.5f, 0, -27.6f));
+        host.Use();
+        Assert.True(basinWater.IsShown);
+        // The water runs, the officer finishes at the basin, and the next objective comes.
+        host.RunUntil(() => host.IsShown("ObjectivePanel"), 30, "the control room objective");
+        Assert.Equal(1, Level.currentObjective);
+        host.ReadObjective();
+
+        host.WalkTo(new Vector3(-6.5f, 0, -15), new Vector3(-6.5f, 0, -12), new Vector3(1, 0, -12), new Vector3(1, 0, -15), new Vector3(1, 0, -27.3f));
+        host.Use();
+        Assert.Equal(1, host.Find(StoryPlay.Officer).Get<Animator>()!.GetLayerWeight(1));
+        host.RunUntil(() => host.IsShown("ObjectivePanel"), 10, "the passport desk objective");
+        Assert.Equal(2, Level.currentObjective);
+        host.ReadObjective();
+
+        host.WalkTo(new Vector3(1, 0, -15), new Vector3(1, 0, -12), new Vector3(7, 0, -11.5f), new Vector3(7, 0, -10.6f));
+        host.WaitForEndPanel();
+
+        // Not the first level, never reviewed: the rating panel comes first, then the level-complete panel.
+        Assert.True(host.IsShown("RateUsPanel"));
+        host.Press("RateCloseBtn");
+        Assert.True(host.IsShown("GameCompletePanel"));
+        Assert.Equal(2, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+    }
+
+    [Fact]
+    public void Road_patrol_walks_to_the_car_then_drives_it_to_the_check_post_bay()
+    {
+        using var host = Start(level: 2);
+        host.BeginLevel();
+
+        host.WalkTo(new Vector3(22, 0, -7), new Vector3(29, 0, -8.2f), new Vector3(29.6f, 0, -5.4f));
+        host.ReadObjective();
+        // The fade, then the car is in control and its camera on.
+        host.RunUntil(() => Gm.currentPlayer.characterPrefab?.Name == StoryPlay.Car, 3, "the patrol car in control");
+        Assert.False(host.IsShown(StoryPlay.Officer));
+        Assert.True(host.IsShown("CarCamera"));
+
+        host.DriveTo(new Vector3(35.5f, 0, -22), new Vector3(36, 0, -40), new Vector3(39.5f, 0, -49), new Vector3(41.5f, 0, -56));
+        host.WaitForEndPanel();
+
+        Assert.True(host.IsShown("RateUsPanel"));
+        // The last level won: the stored number is past the end, so Next plays the first level again.
+        Assert.Equal(3, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        host.Press("RateCloseBtn").Press("GCNextBtn").Step();
+        Assert.Equal(0, Gm.currentLevel);
+        Assert.True(host.IsShown("Level0"));
     }
 }

@@ -106,7 +106,7 @@ internal static class StoryPlay
 
     /// <summary>After a win: waits until the rating or the level-complete panel is up.</summary>
     public static HeadlessHost WaitForEndPanel(this HeadlessHost host) =>
-        host.RunUntil(() => host.IsShown("GameCompletePanel") || host.IsShown("RateUsPanel"), 40, "the end-of-level panel");
+        host.RunUntil(() => host.IsShown("GameCompletePanel") || host.IsShown("RateUsPanel"), 40, "the end-of-level panel").Step();
 
     private static bool Stopped(HeadlessHost host, SceneObject character) =>
         character.Get<Body>() is { IsKinematic: true } || host.IsShown("ObjectivePanel") || !character.IsShown;

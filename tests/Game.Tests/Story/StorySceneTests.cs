@@ -1,0 +1,91 @@
+using System.Numerics;
+using CheckpointDuty.Content;
+using CheckpointDuty.Content.Map;
+using CheckpointDuty.Content.Story;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game.Tests.Support;
+using CheckpointDuty.Kits;
+using static CheckpointDuty.Game.Tests.Story.StoryPlay;
+
+namespace CheckpointDuty.Game.Tests.Story;
+
+/// <summary>The real story scene around the levels: which level it plays, its opening, and a levels file it cannot play.</summary>
+public class StorySceneTests
+{
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(9, 0)]
+    public void The_scene_opens_on_the_stored_level_with_the_officer_at_its_start(int stored, int played)
+    {
+        using var host = Start(level: stored);
+        var level = StoryLevelLoader.LoadDefault().Levels[played];
+
+        Assert.Equal(played, Gm.currentLevel);
+        Assert.Equal(level.Objective, host.Label("ObjectiveText"));
+        var officer = host.Find(StoryPlay.Officer);
+        Assert.Equal(StoryPlaces.Get(level.Start!.Place!).Position, officer.Position);
+        // He waits behind the panel and is seen by the preview camera, not walked about.
+        Assert.True(officer.Get<Body>()!.IsKinematic);
+        Assert.True(host.IsShown("LevelPreviewCamera"));
+    }
+
+    [Fact]
+    public void The_watched_intro_starts_the_level_and_the_markers_point_at_the_first_task()
+    {
+        using var host = Start(level: 0);
+        host.ReadObjective();
+        Assert.False(host.IsShown("LevelPreviewCamera"));
+        Assert.True(host.IsShown("Level0IntroContent"));
+        host.RunUntil(() => host.IsShown("SubtitleText"), 2, "the intro's first subtitle");
+        Assert.Equal("Checkpoint Terminal, six o'clock in the morning.", host.Label("SubtitleText"));
+
+        host.ReadObjective();
+
+        Assert.True(Gm.isInitLevel);
+        var markers = host.Engine.FindComponent<HudMarkerSystem>()!;
+        Assert.Same(host.Find("OfficerCamera").Get<Camera>(), markers.PlayerCamera);
+        var marker = host.Find("Level0Objective0").GetInChildren<HudMarker>()!;
+        Assert.Equal("Terminal", marker.Text);
+        Assert.True(marker.IsOnScreen || marker.IsAtEdge);
+    }
+
+    public static TheoryData<string, string, string[]> BrokenFiles => new()
+    {
+        // Refused by the loader.
+        { "\"kind\": \"TaskPoint\"", "\"kind\": \"TeaPoint\"", ["story-levels.json: level 0 (\"Gate\"), objective 0, volume 0", "TeaPoint"] },
+        // Refused against the built map.
+        { "\"text\": \"Walk in.\",", "\"text\": \"Walk in.\", \"show\": [\"NoSuchThing\"],", ["story-levels.json: level 0 (\"Gate\"), objective 0", "\"show\"", "NoSuchThing"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_levels_file_shows_its_problem_logs_it_and_leads_back_to_the_menu(string find, string replace, string[] said)
+    {
+        var dir = Directory.CreateTempSubdirectory("cpd-levels-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, StoryLevelLoader.FileName);
+            File.WriteAllText(path, StoryLevelFileTests.Variant(find, replace));
+            using var host = GameHostFactory.Create((GameBoot.StoryScene, StorySceneBuilder.FromFile(path)));
+            host.Store.SetInt(GameConfiguration.CoinsKey, 700);
+            host.Store.SetInt(GameConfiguration.SelectedLevelKey, 1);
+            host.Load(GameBoot.StoryScene).Step();
+
+            var shown = host.Label("LevelFileProblemText");
+            foreach (var part in said) Assert.Contains(part, shown, StringComparison.Ordinal);
+            Assert.Contains(host.Log.Errors, l => l.Text.Contains(said[0], StringComparison.Ordinal));
+            Assert.Null(GameManager.instance);
+            Assert.Equal(700, host.Store.GetInt(GameConfiguration.CoinsKey));
+            Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+
+            host.Tap(Key.Enter);
+            Assert.Equal(GameBoot.MainMenu, host.SceneName);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
