@@ -1,9 +1,73 @@
+using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Menus;
 
-/// <summary>Builds the splash scene (build index 0).</summary>
+/// <summary>Builds the splash scene (build index 0): the title over a night-blue backdrop and a loading bar.</summary>
 public static class SplashSceneBuilder
 {
-    public static void Build(Scene scene) => ArgumentNullException.ThrowIfNull(scene);
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = Ui.Canvas(scene, "SplashCanvas");
+        var root = canvas.Object;
+        Ui.FullScreen(root, "Backdrop", Rgba.FromHex(0x0B1424));
+        MenuLook.Stripes(root);
+
+        var title = Ui.Label(root, "SplashTitle", "Checkpoint Duty", 132, new Vector2(0.5f, 0.5f), new Vector2(1600, 170), new Vector2(0, -90));
+        title.Bold = true;
+        title.Color = UiPalette.Accent;
+        title.Wrap = false;
+        var line = Ui.Label(root, "SplashLine", "Security officer on duty", UiSizes.Body, new Vector2(0.5f, 0.5f), new Vector2(1200, 60), new Vector2(0, 20));
+        line.Color = UiPalette.TextDim;
+
+        var (animation, _) = MenuLook.LoadingBar(root, "SplashBar", new Vector2(0, 170), 3.5f);
+        animation.title = title;
+        animation.IsEnabled = false;
+
+        var splash = root.Add<SplashScreen>();
+        splash.Splash = animation;
+        animation.Seconds = splash.SceneTime;
+    }
+}
+
+/// <summary>Shared looks of the splash and menu screens.</summary>
+internal static class MenuLook
+{
+    /// <summary>Two thin warning-tape stripes across the screen, top and bottom.</summary>
+    public static void Stripes(SceneObject root)
+    {
+        foreach (var (name, y) in new[] { ("TopStripe", 0.08f), ("BottomStripe", 0.92f) })
+        {
+            var stripe = root.Scene.Create(name, root).Add<Image>();
+            stripe.Place(new Vector2(0.5f, y), new Vector2(0, 10));
+            stripe.AnchorMin = new Vector2(0, y);
+            stripe.AnchorMax = new Vector2(1, y);
+            stripe.Color = UiPalette.Accent.WithAlpha(0.85f);
+        }
+    }
+
+    /// <summary>A rounded track with a bar that fills over <paramref name="seconds"/> while it is shown.</summary>
+    public static (SplashAnimation Animation, Label Caption) LoadingBar(SceneObject parent, string name, Vector2 offset, float seconds)
+    {
+        var track = parent.Scene.Create(name, parent).Add<Image>();
+        track.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 28), offset);
+        track.Color = UiPalette.Card;
+        track.CornerRadius = 14;
+        track.OutlineColor = UiPalette.CardEdge;
+        track.OutlineWidth = 2;
+        var fill = parent.Scene.Create("Fill", track.Object).Add<Image>();
+        fill.Fill(4);
+        fill.Color = UiPalette.Accent;
+        fill.CornerRadius = 10;
+        fill.FillKind = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        var caption = Ui.Label(parent, name + "Caption", "Loading", UiSizes.Small, new Vector2(0.5f, 0.5f), new Vector2(900, 44), offset + new Vector2(0, 50));
+        caption.Color = UiPalette.TextDim;
+        var animation = track.Object.Add<SplashAnimation>();
+        animation.bar = fill;
+        animation.Seconds = seconds;
+        return (animation, caption);
+    }
 }
