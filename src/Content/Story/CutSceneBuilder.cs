@@ -15,32 +15,31 @@ internal static class CutSceneBuilder
     public const string SkipButtonName = "SkipBtn";
     public const int CanvasSortOrder = 20;
 
-    /// <summary>A cut-scene the session plays (<see cref="MyTimeLineController"/> on <paramref name="name"/>, hidden).</summary>
+    /// <summary>
+    /// A cut-scene the session plays, hidden: one object carries the cut-scene player, the timeline and
+    /// the bars, so that its end (or skip) hiding it also stops the player and puts the cut-scene camera away.
+    /// </summary>
     public static SceneObject Played(StoryBuild b, SceneObject parent, string name, CutSceneData data)
     {
-        var root = b.Scene.Create(name, parent);
-        var player = root.Add<MyTimeLineController>();
-        var content = Content(b, root, name, data, out var timeline);
+        var cut = Content(b, parent, name, data, out var timeline);
+        var player = cut.Add<MyTimeLineController>();
         player.timeline = timeline;
-        player.cutScene = content;
-        if (data.Skippable) player.skipBtn = SkipButton(content.FindChild(name + "Ui")!);
-        root.Hide();
-        return root;
+        player.cutScene = cut;
+        if (data.Skippable) player.skipBtn = SkipButton(cut.FindChild(name + "Ui")!);
+        return cut;
     }
 
     /// <summary>The level-complete cut-scene: shown by the win, it plays while the end panels come up.</summary>
     public static SceneObject LevelComplete(StoryBuild b, SceneObject parent, string name, CutSceneData data)
     {
-        var root = b.Scene.Create(name, parent);
-        var shot = root.Add<LevelCompleteShot>();
-        shot.content = Content(b, root, name, data, out _);
-        root.Hide();
-        return root;
+        var cut = Content(b, parent, name, data, out _);
+        cut.Add<LevelCompleteShot>();
+        return cut;
     }
 
-    private static SceneObject Content(StoryBuild b, SceneObject root, string name, CutSceneData data, out Timeline timeline)
+    private static SceneObject Content(StoryBuild b, SceneObject parent, string name, CutSceneData data, out Timeline timeline)
     {
-        var content = b.Scene.Create(name + "Content", root);
+        var content = b.Scene.Create(name, parent);
         timeline = content.Add(new Timeline { Length = data.Length, ShotCamera = b.CineCamera.Object, SubtitleLabel = b.Subtitle });
         foreach (var shot in data.Shots)
         {
@@ -88,19 +87,11 @@ internal static class CutSceneBuilder
 }
 
 /// <summary>
-/// Plays the level-complete cut-scene on the cut-scene camera. It has no cut-scene player of its own,
-/// so the win brings up the rating panel (after any level but the first) or the level-complete panel
-/// on its own clock, over the last shots.
+/// Shows the cut-scene camera for the level-complete cut-scene on its object. It has no cut-scene
+/// player, so the win brings up the rating panel (after any level but the first) or the
+/// level-complete panel on its own clock, over the last shots.
 /// </summary>
 public sealed class LevelCompleteShot : Component
 {
-    public SceneObject? content;
-
-    protected override void OnEnabled()
-    {
-        GameManager.instance?.ShowCineCamera(true);
-        content?.Show();
-    }
-
-    protected override void OnDisabled() => content?.Hide();
+    protected override void OnEnabled() => GameManager.instance?.ShowCineCamera(true);
 }

@@ -14,6 +14,7 @@ public class StoryLevelPlaythroughTests
     {
         using var host = Start(level: 0);
         host.BeginLevel();
+        Assert.False(host.IsShown("CineCamera"));
 
         // Through the glass doors to the ring in the hall.
         host.WalkTo(new Vector3(0, 0, -5));

@@ -37,13 +37,15 @@ public class StorySceneTests
         using var host = Start(level: 0);
         host.ReadObjective();
         Assert.False(host.IsShown("LevelPreviewCamera"));
-        Assert.True(host.IsShown("Level0IntroContent"));
+        Assert.True(host.IsShown("Level0Intro"));
         host.RunUntil(() => host.IsShown("SubtitleText"), 2, "the intro's first subtitle");
         Assert.Equal("Checkpoint Terminal, six o'clock in the morning.", host.Label("SubtitleText"));
 
         host.ReadObjective();
 
         Assert.True(Gm.isInitLevel);
+        // The cut-scene camera is put away with the intro: the officer's own camera shows the hall.
+        Assert.False(host.IsShown("CineCamera"));
         var markers = host.Engine.FindComponent<HudMarkerSystem>()!;
         Assert.Same(host.Find("OfficerCamera").Get<Camera>(), markers.PlayerCamera);
         var marker = host.Find("Level0Objective0").GetInChildren<HudMarker>()!;
