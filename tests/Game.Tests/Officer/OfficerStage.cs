@@ -1,0 +1,119 @@
+using System.Numerics;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Game.Tests.Session;
+using CheckpointDuty.Game.Tests.Support;
+using CheckpointDuty.Kits;
+
+namespace CheckpointDuty.Game.Tests.Officer;
+
+/// <summary>
+/// The fixture's story level with the officer in control and dressed for tasks: a collider to touch
+/// volumes, the walking controller (unless he is to act as a vehicle), the in-hand models named as
+/// the placement spots expect, the water effects, a zoo sound, the camera's wall guard, and tagged
+/// doors and barriers with an "Open" parameter. Each test adds its own volumes at <see cref="Spot"/>.
+/// </summary>
+internal static class OfficerStage
+{
+    public static readonly Vector3 Spot = new(20, 0, 20);
+    public static readonly Vector3 Away = new(40, 0, 40);
+
+    public static readonly (PickableObjectType Type, string Name)[] InHand =
+    [
+        (PickableObjectType.breakFast, "breakfast"), (PickableObjectType.gold, "Gold"), (PickableObjectType.briefcase, "BriefCase"),
+        (PickableObjectType.babiesdirty, "babiesdirty"), (PickableObjectType.babiesclean, "babiesclean"), (PickableObjectType.toyPlane, "toyPlane"),
+        (PickableObjectType.basketBall, "basketBall"), (PickableObjectType.burgerTray, "burgerTray"), (PickableObjectType.soappickup, "soappickup"),
+        (PickableObjectType.toys, "toys"), (PickableObjectType.milk, "milk"), (PickableObjectType.carton, "carton"),
+    ];
+
+    public static HeadlessHost Start(Action<Scene> volumes, StoryFixture? story = null, bool walks = true, bool canCarry = true)
+    {
+        story ??= new StoryFixture();
+        var host = GameHostFactory.StartStory(s =>
+        {
+            story.Build(s);
+            Dress(s, walks, canCarry);
+            volumes(s);
+        });
+        host.BeginLevel();
+        return host;
+    }
+
+    public static CustomCharacterController Officer(this HeadlessHost host) => host.Find("Officer").Get<CustomCharacterController>()!;
+
+    /// <summary>The officer stands at <paramref name="at"/>; one physics step later the contacts are known.</summary>
+    public static HeadlessHost WalkTo(this HeadlessHost host, Vector3 at)
+    {
+        host.Find("Officer").Position = at;
+        return host.Step(1, GameClock.PhysicsStep);
+    }
+
+    public static HeadlessHost WalkIn(this HeadlessHost host) => host.WalkTo(Spot);
+    public static HeadlessHost WalkOut(this HeadlessHost host) => host.WalkTo(Away);
+
+    /// <summary>A trigger volume named <paramref name="name"/> (and tagged, if given) at the spot.</summary>
+    public static SceneObject Volume(Scene s, string name, string? tag = null, TriggerPoint? point = null, Vector3? at = null)
+    {
+        var v = s.Create(name);
+        v.Position = at ?? Spot;
+        if (tag != null) v.Tag = tag;
+        v.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2), Center = new Vector3(0, 1, 0) });
+        if (point != null) v.Add(point);
+        return v;
+    }
+
+    private static void Dress(Scene s, bool walks, bool canCarry)
+    {
+        var officer = s.Objects.First(o => o.Name == "Officer");
+        officer.Add(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0) });
+        if (walks) officer.Add<ThirdPersonController>();
+        var c = officer.Get<CustomCharacterController>()!;
+        c.canCarry = canCarry;
+        c.haveObjectinHand = true;
+        foreach (var (type, name) in InHand)
+        {
+            var held = s.Create(name, officer);
+            held.Hide();
+            Assign(c, type, held);
+        }
+        c.nullWater = Hidden(s, "RunningWater");
+        c.waterSurface = Hidden(s, "WaterSurface");
+        c.ZooSound = s.Create("ZooSound");
+        s.Objects.First(o => o.Name == "OfficerRig").Add<WallClipGuard>();
+        s.Objects.First(o => o.Name == "GameManager").Add(new AudioSource { IsEnabled = false });
+        foreach (var tag in new[] { "Door", "CheckPostBarrier1", "CheckPostBarrier2" })
+        {
+            var door = s.Create(tag + "Object");
+            door.Tag = tag;
+            door.Position = Spot + new Vector3(0, 0, -3);
+            door.Add<Animator>();
+        }
+    }
+
+    private static SceneObject Hidden(Scene s, string name)
+    {
+        var o = s.Create(name);
+        o.Hide();
+        return o;
+    }
+
+    private static void Assign(CustomCharacterController c, PickableObjectType type, SceneObject held)
+    {
+        switch (type)
+        {
+            case PickableObjectType.breakFast: c.breakFast = held; break;
+            case PickableObjectType.gold: c.goldBar = held; break;
+            case PickableObjectType.briefcase: c.briefCase = held; break;
+            case PickableObjectType.babiesdirty: c.babiesdirty = held; break;
+            case PickableObjectType.babiesclean: c.babiesclean = held; break;
+            case PickableObjectType.toyPlane: c.toyPlane = held; break;
+            case PickableObjectType.basketBall: c.basketBall = held; break;
+            case PickableObjectType.burgerTray: c.burgerTray = held; break;
+            case PickableObjectType.soappickup: c.soappickup = held; break;
+            case PickableObjectType.toys: c.toys = held; break;
+            case PickableObjectType.milk: c.milk = held; break;
+            case PickableObjectType.carton: c.carton = held; break;
+            default: break;
+        }
+    }
+}
