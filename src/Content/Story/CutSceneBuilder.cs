@@ -14,6 +14,8 @@ internal static class CutSceneBuilder
 {
     public const string SkipButtonName = "SkipBtn";
     public const int CanvasSortOrder = 20;
+    /// <summary>The height of each letterbox bar (reference units); tall enough to cover the HUD's top buttons.</summary>
+    public const float BarHeight = 150f;
 
     /// <summary>
     /// A cut-scene the session plays, hidden: one object carries the cut-scene player, the timeline and
@@ -63,23 +65,23 @@ internal static class CutSceneBuilder
             bar.AnchorMin = new Vector2(0, top ? 0 : 1);
             bar.AnchorMax = new Vector2(1, top ? 0 : 1);
             bar.Pivot = new Vector2(0.5f, top ? 0 : 1);
-            bar.Size = new Vector2(0, 96);
+            bar.Size = new Vector2(0, BarHeight);
             bar.Color = Rgba.Black;
         }
     }
 
     private static Button SkipButton(SceneObject canvasObj)
     {
-        var skip = Ui.Button(canvasObj, SkipButtonName, "Skip", new Vector2(1, 1), new Vector2(230, 84), new Vector2(-40 - 115, -6 - 42), ButtonStyle.Neutral, "Space");
+        var skip = Ui.Button(canvasObj, SkipButtonName, "Skip", new Vector2(1, 1), new Vector2(320, 90), new Vector2(-48 - 160, -BarHeight / 2), ButtonStyle.Neutral, "Space");
         skip.Pivot = new Vector2(0.5f, 0.5f);
         return skip;
     }
 
-    /// <summary>The one subtitle line every cut-scene of the scene writes to, over the lower bar.</summary>
+    /// <summary>The one subtitle line every cut-scene of the scene writes to, in the lower bar.</summary>
     public static Label SubtitleLine(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "SubtitleCanvas", CanvasSortOrder + 1);
-        var line = Ui.Label(canvas.Object, "SubtitleText", "", UiSizes.Body, new Vector2(0.5f, 1), new Vector2(1500, 110), new Vector2(0, -96 - 70));
+        var line = Ui.Label(canvas.Object, "SubtitleText", "", UiSizes.Body, new Vector2(0.5f, 1), new Vector2(1200, BarHeight), new Vector2(0, 0));
         line.Bold = true;
         line.Object.Hide();
         return line;

@@ -107,10 +107,11 @@ public class StoryLevelPlaythroughTests
         host.WaitForEndPanel();
 
         Assert.True(host.IsShown("RateUsPanel"));
-        // The last level won: the stored number is past the end, so Next plays the first level again.
         Assert.Equal(3, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        // Next plays the level after it, or the first again when it was the last.
+        var next = StoryLevelLoader.LoadDefault().Levels.Count > 3 ? 3 : 0;
         host.Press("RateCloseBtn").Press("GCNextBtn").Step();
-        Assert.Equal(0, Gm.currentLevel);
-        Assert.True(host.IsShown("Level0"));
+        Assert.Equal(next, Gm.currentLevel);
+        Assert.True(host.IsShown($"Level{next}"));
     }
 }

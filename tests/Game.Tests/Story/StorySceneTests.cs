@@ -16,7 +16,7 @@ public class StorySceneTests
     [InlineData(-3, 0)]
     [InlineData(1, 1)]
     [InlineData(2, 2)]
-    [InlineData(9, 0)]
+    [InlineData(99, 0)]
     public void The_scene_opens_on_the_stored_level_with_the_officer_at_its_start(int stored, int played)
     {
         using var host = Start(level: stored);
