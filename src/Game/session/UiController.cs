@@ -191,16 +191,20 @@ public sealed class UiController : Component
 
     public void QuickFadeIn() => RunFader(2f, 1f);
 
+    private const string FaderHideCall = "HideFader";
+
     private void RunFader(float speed, float hideAfter)
     {
         if (faderScreen == null) return;
         var fader = faderScreen.Object;
         var animation = fader.Get<FaderAnimation>();
         if (animation != null) animation.speed = speed;
-        // Shown again while still up: the animation starts over.
+        // Shown again while still up: the animation starts over, and the earlier fade's end no
+        // longer cuts this one short.
         fader.Hide();
         fader.Show();
-        CallLater(hideAfter, fader.Hide);
+        CancelCall(FaderHideCall);
+        CallLater(hideAfter, fader.Hide, FaderHideCall);
     }
 
     // ---- notices ---------------------------------------------------------------------------
