@@ -89,11 +89,25 @@ internal static class CutSceneBuilder
 }
 
 /// <summary>
-/// Shows the cut-scene camera for the level-complete cut-scene on its object. It has no cut-scene
-/// player, so the win brings up the rating panel (after any level but the first) or the
-/// level-complete panel on its own clock, over the last shots.
+/// Shows the cut-scene camera for the level-complete cut-scene on its object, and the character the
+/// player last controlled standing where the win found him (the win hides him; here he is only seen,
+/// frozen, with his camera and controls off). There is no cut-scene player, so the win brings up the
+/// rating panel (after any level but the first) or the level-complete panel on its own clock.
 /// </summary>
 public sealed class LevelCompleteShot : Component
 {
-    protected override void OnEnabled() => GameManager.instance?.ShowCineCamera(true);
+    protected override void OnEnabled()
+    {
+        var manager = GameManager.instance;
+        if (manager == null) return;
+        manager.ShowCineCamera(true);
+        var character = manager.currentPlayer.characterPrefab;
+        if (character == null) return;
+        if (character.Get<Body>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.Velocity = System.Numerics.Vector3.Zero;
+        }
+        character.Show();
+    }
 }

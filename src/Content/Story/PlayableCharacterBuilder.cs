@@ -72,7 +72,12 @@ internal static class PlayableCharacterBuilder
         car.Rotation = MathUtil.Yaw(parked.Yaw);
         PatrolCarBuilder.Model(s, car);
         car.Add(new Body { IsKinematic = true });
-        car.Add(new BoxCollider { Size = PatrolCarBuilder.Extent, Center = new Vector3(0, PatrolCarBuilder.Extent.Y / 2, 0) });
+        // The hull blocks the officer on its own body, so that only the small sensor at the car's middle
+        // meets the task volumes: the parking bay counts once the car is well inside it.
+        var hull = s.Create("Hull", car);
+        hull.Add(new Body { IsKinematic = true });
+        hull.Add(new BoxCollider { Size = PatrolCarBuilder.Extent, Center = new Vector3(0, PatrolCarBuilder.Extent.Y / 2, 0) });
+        car.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f, Center = new Vector3(0, 0.8f, 0) });
         car.Add<Animator>();
         car.Add<CarController>().IsEnabled = false;
         // The car reacts to the parking bay as the officer reacts to his volumes.

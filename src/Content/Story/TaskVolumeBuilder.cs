@@ -76,7 +76,8 @@ internal static class TaskVolumeBuilder
         "Doors" => new Vector3(3.4f, 2.4f, 4.2f),
         "CheckPostBarrier1" or "CheckPostBarrier2" => new Vector3(6f, 2.5f, 11f),
         "CameraFarChange" => new Vector3(6f, 2.4f, 12f),
-        "ParkingTrigger" => new Vector3(2.4f, 2f, 4.6f),
+        // Met by the car's middle: a small box, so that the whole car stands in the bay.
+        "ParkingTrigger" => new Vector3(1.4f, 2f, 1.8f),
         "DestinationPoint" => new Vector3(2.4f, 2.2f, 2.4f),
         "ZooSoundOnOff" => new Vector3(8f, 3f, 8f),
         _ => new Vector3(1.6f, 2.2f, 1.6f),

@@ -88,6 +88,7 @@ public class StoryLevelPlaythroughTests
         host.Press("RateCloseBtn");
         Assert.True(host.IsShown("GameCompletePanel"));
         Assert.Equal(2, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        Assert.Equal(2, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
     }
 
     [Fact]
@@ -108,6 +109,12 @@ public class StoryLevelPlaythroughTests
 
         Assert.True(host.IsShown("RateUsPanel"));
         Assert.Equal(3, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        // The closing shot sees the car standing well inside the bay; the player no longer drives it.
+        var car = host.Find(StoryPlay.Car);
+        Assert.InRange(Vector3.Distance(car.Position, new Vector3(41.5f, 0, -56)), 0, 1.5f);
+        Assert.True(car.Get<Body>()!.IsKinematic);
+        Assert.True(host.IsShown("CineCamera"));
+        Assert.False(host.IsShown("CarCamera"));
         // Next plays the level after it, or the first again when it was the last.
         var next = StoryLevelLoader.LoadDefault().Levels.Count > 3 ? 3 : 0;
         host.Press("RateCloseBtn").Press("GCNextBtn").Step();
