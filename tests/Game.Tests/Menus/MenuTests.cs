@@ -136,4 +136,21 @@ public class MenuTests
         host.Press("SoundOffBtn");
         Assert.Equal(1, host.Store.GetInt(GameConfiguration.SoundKey));
     }
+
+    [Fact]
+    public void From_the_menu_into_the_real_story_level_and_home_again()
+    {
+        using var host = GameHostFactory.Create();
+        host.Load(GameBoot.MainMenu).Step();
+        host.Press("StartBtn").Press(MainMenuSceneBuilder.LevelButtonPrefix + 0).RunSeconds(MainMenuController.LoadingSeconds + 0.1);
+
+        Assert.Equal(GameBoot.StoryScene, host.SceneName);
+        Assert.Equal(0, GameManager.instance!.currentLevel);
+        host.RunUntil(() => host.CanPress("OkBtn"), 5, "the level's first OK").Press("OkBtn");
+        host.Press("PauseBtn").Press("GPHomeBtn").Step();
+
+        Assert.Equal(GameBoot.MainMenu, host.SceneName);
+        Assert.True(host.IsShown("MainMenuPanel"));
+        Assert.Equal(1, host.Clock.TimeScale);
+    }
 }
