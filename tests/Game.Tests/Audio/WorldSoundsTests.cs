@@ -1,0 +1,70 @@
+using CheckpointDuty.Content.Audio;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Game.Tests.Support;
+using CheckpointDuty.Kits;
+
+namespace CheckpointDuty.Game.Tests.Audio;
+
+public class WorldSoundsTests
+{
+    private static HeadlessHost Stage(int soundKey)
+    {
+        var host = GameHostFactory.Create(("World", s =>
+        {
+            var door = s.Create("Door");
+            door.Add<Animator>();
+            WorldSounds.AddDoorSounds(door);
+            var water = s.Create("RunningWater");
+            WorldSounds.AddWaterSound(water);
+            water.Hide();
+            var officer = s.Create("Officer");
+            officer.Add(new Body { IsKinematic = false });
+            officer.Add<Animator>();
+            officer.Add<ThirdPersonController>();
+            WorldSounds.AddFootsteps(officer);
+        }));
+        host.Store.SetInt(GameConfiguration.SoundKey, soundKey);
+        return host.Load("World").Step();
+    }
+
+    private static int Heard(HeadlessHost host, string clip) => host.Audio.History.Count(p => p.Clip == clip);
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Doors_sound_as_they_open_and_close_and_the_tap_while_it_runs_unless_effects_are_off(int soundKey, bool heard)
+    {
+        using var host = Stage(soundKey);
+        var door = host.Find("Door").Get<Animator>()!;
+        door.SetBool("Open", true);
+        host.Step();
+        door.SetBool("Open", false);
+        host.Step(3);
+        Assert.Equal(heard ? 2 : 0, Heard(host, "door"));
+
+        var water = host.FindAnywhere("RunningWater");
+        water.Show();
+        host.Step();
+        Assert.Equal(heard ? "water" : null, host.Audio.PlayingOn(water.Get<AudioSource>()!));
+        water.Hide();
+        host.Step();
+        Assert.Null(host.Audio.PlayingOn(water.Get<AudioSource>()!));
+    }
+
+    [Fact]
+    public void The_officer_steps_once_a_stride_while_walking_and_is_silent_standing()
+    {
+        using var host = Stage(0);
+        host.RunSeconds(1);
+        Assert.Equal(0, Heard(host, "footstep"));
+
+        host.HoldAxis("Vertical", 1).RunSeconds(4).ReleaseAxes();
+        var walked = new System.Numerics.Vector2(host.Find("Officer").Position.X, host.Find("Officer").Position.Z).Length();
+        var steps = Heard(host, "footstep");
+        Assert.InRange(steps, (int)(walked / 0.8f) - 1, (int)(walked / 0.8f) + 1);
+
+        host.RunSeconds(1);
+        Assert.Equal(steps, Heard(host, "footstep"));
+    }
+}
