@@ -47,6 +47,13 @@ public static class GameSounds
     public static IReadOnlyList<AudioClip> All =>
         [Music, ButtonClick, GameOver, GameComplete, KeypadBeep, Door, Barrier, WaterRunning, Footstep];
 
+    /// <summary>
+    /// Makes every clip on a worker thread, so the first scene that plays them does not wait (the
+    /// splash calls this). Each clip is made once either way: a scene that asks before the worker is
+    /// done waits for that clip only.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(() => _ = All);
+
     /// <summary>The clips meant to be played on a looping source.</summary>
     public static bool Loops(AudioClip clip) => ReferenceEquals(clip, Music) || ReferenceEquals(clip, WaterRunning);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CheckpointDuty.Content.Audio;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
 
@@ -10,6 +11,8 @@ public static class SplashSceneBuilder
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // The menu's music and the game's effects are made while the splash is up.
+        _ = GameSounds.PrepareInBackground();
         var canvas = Ui.Canvas(scene, "SplashCanvas");
         var root = canvas.Object;
         Ui.FullScreen(root, "Backdrop", Rgba.FromHex(0x0B1424));
