@@ -15,6 +15,7 @@ public static class HudBuilder
     public const string CanvasName = "HUDCanvas";
     public const int CanvasSortOrder = 10;
     public const string StarPicture = HudPictures.Star;
+    public const string TaskLineName = "TaskLine";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopRight = new(1, 0);
@@ -36,6 +37,7 @@ public static class HudBuilder
         hud.pauseBtn = Ui.Button(root, "PauseBtn", "II", TopRight, new Vector2(104, 104), new Vector2(-36 - 52, 36 + 52), ButtonStyle.Neutral);
         hud.pauseBtn.Pivot = Centre;
         BuildNotices(root, hud);
+        BuildHintLines(root);
 
         // The fader lies under the panels, so a panel opened during a fade stays readable.
         hud.faderScreen = Ui.FullScreen(root, "Fader", Rgba.Black.WithAlpha(0));
@@ -87,6 +89,28 @@ public static class HudBuilder
         hud.enemyCountTxt.Object.Hide();
         hud.headshotCountTxt = Ui.Label(root, "HeadshotCountText", "", UiSizes.Small, TopLeft, new Vector2(360, 48), new Vector2(48 + 180, 48 + 24 + 56), TextAlign.Left);
         hud.headshotCountTxt.Object.Hide();
+    }
+
+    /// <summary>
+    /// The task line at the top left and the hint panel under the top edge (its first child holds the
+    /// line a hint volume writes); both are cleared when the objective changes.
+    /// </summary>
+    private static void BuildHintLines(SceneObject root)
+    {
+        var task = Ui.Label(root, TaskLineName, "", UiSizes.Small, TopLeft, new Vector2(900, 48), new Vector2(48, 150), TextAlign.Left);
+        task.Color = UiPalette.Accent;
+        task.Bold = true;
+        var panel = Ui.Group(root, TriggerAction.HintPanelName);
+        var line = Ui.Card(panel.Object, "HintLine", Top, new Vector2(1100, 84), new Vector2(0, 250));
+        line.Pivot = Centre;
+        line.Color = UiPalette.Card.WithAlpha(0.88f);
+        line.OutlineColor = UiPalette.Accent.WithAlpha(0.8f);
+        line.OutlineWidth = 2;
+        var text = Ui.Label(line.Object, "HintText", "", UiSizes.Small + 2, Centre, new Vector2(1040, 76));
+        text.Wrap = true;
+        line.Object.Add<UiTween>();
+        line.Object.Hide();
+        root.Add(new HintLineReset { hintLine = line.Object, taskLine = task });
     }
 
     private static void BuildObjectivePanel(SceneObject root, UiController hud)

@@ -4,8 +4,8 @@ using CheckpointDuty.Engine;
 namespace CheckpointDuty.Content.Hud;
 
 /// <summary>
-/// Small white pictures drawn once in code for the HUD's panels, so that an image's colour tints
-/// them: the rating star, the keypad's padlock (shut and open) and the conversation panel's talk bubble.
+/// Small white pictures drawn once in code, so that an image's colour tints them: the rating star,
+/// the keypad's padlock (shut and open), the conversation panel's talk bubble and the floor's footprint.
 /// </summary>
 public static class HudPictures
 {
@@ -13,6 +13,7 @@ public static class HudPictures
     public const string PadlockShut = "hud-padlock";
     public const string PadlockOpen = "hud-padlock-open";
     public const string TalkBubble = "hud-talk";
+    public const string Footprint = "floor-footprint";
 
     private static int _made;
 
@@ -30,6 +31,7 @@ public static class HudPictures
         PictureLibrary.Add(Draw(PadlockShut, 128, p => Padlock(p, open: false)));
         PictureLibrary.Add(Draw(PadlockOpen, 128, p => Padlock(p, open: true)));
         PictureLibrary.Add(Draw(TalkBubble, 96, Bubble));
+        PictureLibrary.Add(Draw(Footprint, 96, Sole));
     }
 
     /// <summary>A padlock in a unit square (-1..1): a rounded body with a keyhole, and its shackle
@@ -51,6 +53,14 @@ public static class HudPictures
         var legs = MathF.Abs(MathF.Abs(p.X) - 0.45f) < 0.09f && p.Y > centre.Y && p.Y < -0.1f;
         if (open && p.X > 0 && p.Y > centre.Y + 0.05f) legs = false;
         return ring || legs;
+    }
+
+    /// <summary>A shoe print, toe up (towards -1 in y): the sole and a separate heel.</summary>
+    private static bool Sole(Vector2 p)
+    {
+        var sole = (p.X * p.X) / (0.42f * 0.42f) + ((p.Y + 0.3f) * (p.Y + 0.3f)) / (0.62f * 0.62f) < 1;
+        var heel = (p.X * p.X) / (0.32f * 0.32f) + ((p.Y - 0.62f) * (p.Y - 0.62f)) / (0.3f * 0.3f) < 1;
+        return sole || heel;
     }
 
     private static bool Bubble(Vector2 p)

@@ -109,9 +109,10 @@ public static class Carriables
 
     /// <summary>
     /// A placement spot: a low table with a glowing ring on the floor, a trigger volume over it and one
-    /// hidden place per entry (named as the object it takes), set out along the table top.
+    /// hidden place per entry (named as the object it takes), set out along the table top. Without the
+    /// table (a basin, a parent's arms) the places stand at <paramref name="height"/> where the table would be.
     /// </summary>
-    public static StoneController Spot(SceneObject parent, string name, Vector3 at, float yaw, IReadOnlyList<PickableObjectType> places)
+    public static StoneController Spot(SceneObject parent, string name, Vector3 at, float yaw, IReadOnlyList<PickableObjectType> places, bool table = true, float height = 0.81f)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(places);
@@ -120,19 +121,22 @@ public static class Carriables
         spot.Position = at;
         spot.LocalRotation = MathUtil.Yaw(yaw);
         var width = MathF.Max(1.2f, 0.55f * places.Count + 0.3f);
-        Part(spot, "TableTop", MeshShape.Box, Rgba.FromHex(0x8A6A4A), new Vector3(0, 0.78f, -0.9f), new Vector3(width, 0.06f, 0.7f));
-        foreach (var x in new[] { -1f, 1f })
+        if (table)
         {
-            foreach (var z in new[] { -1.2f, -0.6f })
+            Part(spot, "TableTop", MeshShape.Box, Rgba.FromHex(0x8A6A4A), new Vector3(0, height - 0.03f, -0.9f), new Vector3(width, 0.06f, 0.7f));
+            foreach (var x in new[] { -1f, 1f })
             {
-                Part(spot, "Leg", MeshShape.Box, Rgba.FromHex(0x5E4630), new Vector3(x * (width / 2 - 0.06f), 0.38f, z), new Vector3(0.06f, 0.76f, 0.06f));
+                foreach (var z in new[] { -1.2f, -0.6f })
+                {
+                    Part(spot, "Leg", MeshShape.Box, Rgba.FromHex(0x5E4630), new Vector3(x * (width / 2 - 0.06f), (height - 0.05f) / 2, z), new Vector3(0.06f, height - 0.05f, 0.06f));
+                }
             }
         }
         var ring = Part(spot, "DropRing", MeshShape.Cylinder, Rgba.FromHex(0xF2A93B, 0.85f), new Vector3(0, 0.01f, 0), new Vector3(1.6f, 0.02f, 1.6f));
         ring.Get<MeshRenderer>()!.Unlit = true;
         Part(spot, "DropRingInner", MeshShape.Cylinder, Rgba.FromHex(0x2B3445), new Vector3(0, 0.015f, 0), new Vector3(1.4f, 0.02f, 1.4f));
         var sign = s.Create("DropSign", spot);
-        sign.LocalPosition = new Vector3(0, 1.55f, -0.9f);
+        sign.LocalPosition = new Vector3(0, height + 0.74f, -0.9f);
         sign.Add(new WorldText { Text = "Drop here", Size = 0.16f, Billboard = true, Color = Rgba.FromHex(0xF2A93B), Background = Rgba.FromHex(0x101826, 0.7f) });
 
         var volume = spot.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2.2f, 2f, 2.2f), Center = new Vector3(0, 1, 0) });
@@ -141,8 +145,8 @@ public static class Carriables
         for (var i = 0; i < places.Count; i++)
         {
             var placed = Model(spot, places[i]);
-            placed.LocalPosition = new Vector3(-width / 2 + 0.4f + i * ((width - 0.8f) / Math.Max(1, places.Count - 1)), 0.81f, -0.9f);
-            if (places.Count == 1) placed.LocalPosition = new Vector3(0, 0.81f, -0.9f);
+            placed.LocalPosition = new Vector3(-width / 2 + 0.4f + i * ((width - 0.8f) / Math.Max(1, places.Count - 1)), height, -0.9f);
+            if (places.Count == 1) placed.LocalPosition = new Vector3(0, height, -0.9f);
             stone.objectsToPlace.Add(placed);
         }
         return stone;

@@ -18,6 +18,25 @@ public sealed record Outfit(Rgba Shirt, Rgba Trousers, Rgba Skin, Rgba Hair, Rgb
     /// <summary>A traveller in casual clothes.</summary>
     public static readonly Outfit Traveller = new(Rgba.FromHex(0xE07A3F), Rgba.FromHex(0x4A6D8C), Rgba.FromHex(0xE2B08C),
         Rgba.FromHex(0x2B1B10), Rgba.FromHex(0xEDEDED));
+
+    /// <summary>A courier: a red jacket, black trousers and a red cap.</summary>
+    public static readonly Outfit Courier = new(Rgba.FromHex(0xC8302A), Rgba.FromHex(0x23252B), Rgba.FromHex(0x8D5B3E),
+        Rgba.FromHex(0x1A120C), Rgba.FromHex(0x2A2A2A), Cap: Rgba.FromHex(0xC8302A));
+
+    /// <summary>The café cook: whites and a white cap.</summary>
+    public static readonly Outfit Cook = new(Rgba.FromHex(0xF4F4EF), Rgba.FromHex(0x3A3F4A), Rgba.FromHex(0xE0B391),
+        Rgba.FromHex(0x5A3A22), Rgba.FromHex(0x1C1C1C), Cap: Rgba.FromHex(0xFFFFFF));
+
+    /// <summary>The outfit a levels file names ("Supervisor", "Traveller", "Courier", "Cook").</summary>
+    public static Outfit? Named(string name) => name switch
+    {
+        "Supervisor" => Supervisor,
+        "Traveller" => Traveller,
+        "Courier" => Courier,
+        "Cook" => Cook,
+        "Officer" => Officer,
+        _ => null,
+    };
 }
 
 /// <summary>

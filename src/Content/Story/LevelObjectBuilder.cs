@@ -33,6 +33,7 @@ internal static class LevelObjectBuilder
         for (var k = 0; k < data.Objectives.Count; k++)
         {
             var objective = Objective(b, level, n, k, data.Objectives[k], $"{where}, objective {k}");
+            StoryTaskBuilder.Build(b, level, objective, data, data.Objectives[k]);
             lc.objectivesForThisLevel.Add(objective);
             lc.ObjectivesDescription.Add(data.Objectives[k].Text!);
         }

@@ -30,6 +30,7 @@ internal static class MapNames
             {
                 CheckList(names, level.Objectives[k].Show, $"{where}, objective {k}", "show");
                 CheckList(names, level.Objectives[k].Hide, $"{where}, objective {k}", "hide");
+                StoryTaskRules.CheckMapNames(names, level.Objectives[k], $"{where}, objective {k}");
             }
         }
     }

@@ -26,6 +26,8 @@ public sealed record StoryLevelData
     public List<ObjectiveData> Objectives { get; init; } = [];
     /// <summary>Task volumes that belong to the level as a whole (used by levels without objectives).</summary>
     public List<VolumeData> Volumes { get; init; } = [];
+    /// <summary>The level's keypad codes by name, digits only; keypads and conversation lines ("{name}") use them.</summary>
+    public Dictionary<string, string> Codes { get; init; } = [];
 }
 
 /// <summary>Which character is put in control, and where.</summary>
@@ -59,6 +61,11 @@ public sealed record ObjectiveData
     public float ObjectsDelay { get; init; } = 1f;
     /// <summary>The objective's talking point starts a conversation.</summary>
     public bool HasConversation { get; init; }
+    public SpotData? Spot { get; init; }
+    public KeypadData? Keypad { get; init; }
+    public ConversationData? Conversation { get; init; }
+    public HandTouchData? HandTouch { get; init; }
+    public WayFindingData? WayFinding { get; init; }
 }
 
 /// <summary>An invisible task volume the officer (or the car) walks or drives into.</summary>

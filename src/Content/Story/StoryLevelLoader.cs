@@ -123,6 +123,7 @@ public static class StoryLevelLoader
                 if (obj.ObjectsDelay < 0) Fail(ow, "\"objectsDelay\" cannot be negative");
                 for (var v = 0; v < obj.Volumes.Count; v++) CheckVolume(obj.Volumes[v], $"{ow}, volume {v}");
             }
+            StoryTaskRules.CheckLevel(level, where);
         }
     }
 
@@ -135,7 +136,7 @@ public static class StoryLevelLoader
         CheckWhere(start.Place, start.At, where, field + ".place", field + ".at", required: true);
     }
 
-    private static void CheckVolume(VolumeData volume, string where)
+    internal static void CheckVolume(VolumeData volume, string where)
     {
         if (volume == null) Fail(where, "is empty");
         if (string.IsNullOrWhiteSpace(volume!.Kind)) Fail(where, "\"kind\" is missing");
@@ -152,7 +153,7 @@ public static class StoryLevelLoader
         if (volume.Marker != null && volume.Marker.Length > 40) Fail(where, "\"marker\" is longer than 40 characters");
     }
 
-    private static void CheckWhere(string? place, float[]? at, string where, string placeField, string atField, bool required)
+    internal static void CheckWhere(string? place, float[]? at, string where, string placeField, string atField, bool required)
     {
         if (place != null && at != null) Fail(where, $"give \"{placeField}\" or \"{atField}\", not both");
         if (place != null)
@@ -164,7 +165,7 @@ public static class StoryLevelLoader
         if (required) Fail(where, $"\"{placeField}\" (a named place) or \"{atField}\" (a point) is missing");
     }
 
-    private static void CheckPoint(float[] p, string where, string field)
+    internal static void CheckPoint(float[] p, string where, string field)
     {
         if (p.Length != 3 || p.Any(v => !float.IsFinite(v))) Fail(where, $"\"{field}\" must be three numbers [x, y, z]");
     }
@@ -196,7 +197,7 @@ public static class StoryLevelLoader
         }
     }
 
-    private static void CheckNames(List<string> names, string where, string field)
+    internal static void CheckNames(List<string> names, string where, string field)
     {
         for (var i = 0; i < names.Count; i++)
         {
@@ -209,9 +210,9 @@ public static class StoryLevelLoader
         if (string.IsNullOrWhiteSpace(text)) Fail(where, $"\"{field}\" is missing or empty");
     }
 
-    private static void Fail(string where, string what) => throw new StoryLevelException($"{where}: {what}");
+    internal static void Fail(string where, string what) => throw new StoryLevelException($"{where}: {what}");
 
-    private static string List(IEnumerable<string> values) => string.Join(", ", values.Select(v => "\"" + v + "\""));
+    internal static string List(IEnumerable<string> values) => string.Join(", ", values.Select(v => "\"" + v + "\""));
 
     // ---- JSON errors in the game's words ---------------------------------------------------
 

@@ -1,0 +1,202 @@
+using System.Numerics;
+using CheckpointDuty.Content.Story;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Kits;
+using static CheckpointDuty.Game.Tests.Story.StoryPlay;
+
+namespace CheckpointDuty.Game.Tests.Story;
+
+/// <summary>The carrying, keypad and conversation levels of the shipped file, played through the real scene.</summary>
+public class TaskLevelPlaythroughTests
+{
+    // Ways through the hall: along the front (z -5) and the back wall (z -12), in by the room doors.
+    private static readonly Vector3[] HallToOffice = [new(10.5f, 0, -5), new(10.5f, 0, -12), new(8.5f, 0, -12.8f), new(8.5f, 0, -16.6f)];
+    private static readonly Vector3[] OfficeToHall = [new(8.5f, 0, -16.6f), new(8.5f, 0, -12.8f), new(10.5f, 0, -12)];
+    private static readonly Vector3[] BackWallToVault = [new(16, 0, -12), new(16, 0, -15.5f), new(16, 0, -22), new(16, 0, -30)];
+
+    private static CustomCharacterController Officer(HeadlessHost host) => host.Find(StoryPlay.Officer).Get<CustomCharacterController>()!;
+
+    [Fact]
+    public void Lost_property_carries_three_things_to_one_table_then_opens_the_vault_gate_by_touch()
+    {
+        using var host = Start(level: 3);
+        host.BeginLevel();
+        var officer = Officer(host);
+        var arrow = host.Find("GuideArrow");
+        var spot = StoneController.instance!;
+
+        // The arrow over his head points at the lost-property table.
+        var toTable = new Vector3(10, 0, -19) - arrow.Position;
+        toTable.Y = 0;
+        var facing = arrow.Forward with { Y = 0 };
+        Assert.True(Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(toTable)) > 0.99f);
+
+        // Toys from the metal detector.
+        host.WalkTo(new Vector3(-7.6f, 0, -5), new Vector3(-7.6f, 0, -10.2f)).Use();
+        host.RunUntil(() => officer.objectInHand != null, 5, "the toys in hand");
+        Assert.Equal("toys", officer.objectInHand!.Name);
+        host.WalkTo([new Vector3(-7.6f, 0, -5), .. HallToOffice, new Vector3(10, 0, -19)]);
+        Assert.Equal("Stand at the table and press Q to put down what you carry.", HintAfter(host, 4.2));
+        host.Tap(Key.Q);
+        Assert.Null(officer.objectInHand);
+
+        // Milk from the east bench, then from the west bench: both take a milk place, in turn.
+        host.WalkTo([.. OfficeToHall, new Vector3(12.5f, 0, -8), new Vector3(14, 0, -4.8f)]).Use();
+        host.RunUntil(() => officer.objectInHand != null, 5, "the first milk in hand");
+        host.WalkTo([new Vector3(12.5f, 0, -8), new Vector3(10.5f, 0, -12), new Vector3(8.5f, 0, -12.8f), new Vector3(8.5f, 0, -16.6f), new Vector3(10, 0, -19)]).Tap(Key.Q);
+        host.WalkTo([.. OfficeToHall, new Vector3(10.5f, 0, -5), new Vector3(-14, 0, -5.5f), new Vector3(-16, 0, -5.5f)]).Use();
+        host.RunUntil(() => officer.objectInHand != null, 5, "the second milk in hand");
+        Assert.Equal(0, Level.currentObjective);
+        host.WalkTo([new Vector3(-14, 0, -5.2f), .. HallToOffice, new Vector3(10, 0, -19)]).Tap(Key.Q);
+
+        Assert.Equal(["toys", "milk", "milk"], spot.objectsToPlace.Where(o => o.IsShownSelf).Select(o => o.Name));
+        host.RunUntil(() => Level.currentObjective == 1, 3, "the table to report itself full");
+        host.ReadObjective();
+        Assert.True(spot.Object.IsShown, "the filled table stays for the rest of the level");
+
+        // Down the vault corridor: E brings up the wall keypad, a touch of the hand opens the gate.
+        host.WalkTo([.. OfficeToHall, .. BackWallToVault, new Vector3(16, 0, -41.5f), new Vector3(16.2f, 0, -42.6f)]).Use();
+        var keypad = host.Find("WallKeypad");
+        Assert.True(host.IsShown("VaultGate"));
+        host.WalkTo(new Vector3(16.9f, 0, -42.6f));
+        Assert.False(host.IsShown("VaultGate"));
+        Assert.False(keypad.IsShown, "the wall keypad works once");
+        host.WalkTo(new Vector3(16, 0, -42.6f), new Vector3(16, 0, -44.6f));
+
+        host.WaitForEndPanel();
+        Assert.Equal(4, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void Courier_drop_learns_the_codes_in_a_talk_unlocks_a_door_delivers_the_briefcase_and_locks_the_vault()
+    {
+        var codes = StoryLevelLoader.LoadDefault().Levels[4].Codes;
+        using var host = Start(level: 4);
+        host.BeginLevel();
+        var officer = Officer(host);
+
+        host.WalkTo(HallToOffice);
+        WalkUntil(host, new Vector3(8.5f, 0, -23), () => host.IsShown("ConversationPanel"), "the talk to start");
+        var said = TalkThrough(host);
+        Assert.Equal(["Officer", "Supervisor Grant", "Officer", "Supervisor Grant", "Officer"], said.Select(s => s.Speaker));
+        Assert.Equal($"The door code is {codes["door"]}. The vault keypad takes {codes["vault"]}. Don't write them down.", said[3].Line);
+        host.RunUntil(() => Level.currentObjective == 1, 3, "the talk to complete its objective");
+        host.ReadObjective();
+
+        // The door keypad: a wrong try, then the code from the talk on the keyboard.
+        host.WalkTo([.. OfficeToHall, new Vector3(2.6f, 0, -12.5f)]).Use();
+        host.RunUntil(() => host.IsShown("Level4Objective1Keypad"), 2, "the door keypad");
+        TypeKeys(host, "1111").Tap(Key.Enter);
+        Assert.Equal("Rejected", host.Label("CodeDisplay"));
+        TypeKeys(host, codes["door"]).Tap(Key.Enter);
+        Assert.Equal("Accepted", host.Label("CodeDisplay"));
+        Assert.Equal("Unlocked", host.Find("Level4Objective1Sign").GetInChildren<WorldText>()!.Text);
+        host.RunUntil(() => !host.IsShown("Level4Objective1Keypad"), 2, "the keypad to close");
+        Assert.Equal(2, Level.currentObjective);
+        host.ReadObjective();
+
+        // The briefcase hangs in one hand: no carry pose, and it goes on the anteroom table.
+        host.WalkTo(new Vector3(1, 0, -12.5f), new Vector3(1, 0, -16), new Vector3(0, 0, -22), new Vector3(-0.8f, 0, -22)).Use();
+        host.RunUntil(() => officer.objectInHand != null, 5, "the briefcase in hand");
+        Assert.Equal("BriefCase", officer.objectInHand!.Name);
+        Assert.False(host.Find(StoryPlay.Officer).Get<Animator>()!.GetBool("Carry"));
+        host.WalkTo([new Vector3(0, 0, -22), new Vector3(1, 0, -16), new Vector3(1, 0, -12.3f), new Vector3(10.5f, 0, -12), .. BackWallToVault[..3], new Vector3(17.9f, 0, -21)]).Tap(Key.Q);
+        Assert.Null(officer.objectInHand);
+        host.RunUntil(() => Level.currentObjective == 3, 3, "the briefcase to be reported delivered");
+        host.ReadObjective();
+
+        // The vault keypad ends the level; its code starts with a zero, pressed on the panel's keys.
+        host.WalkTo(new Vector3(16, 0, -22), new Vector3(16, 0, -30), new Vector3(16, 0, -41.8f)).Use();
+        host.RunUntil(() => host.IsShown("Level4Objective3Keypad"), 2, "the vault keypad");
+        foreach (var d in codes["vault"]) host.Press("Key" + d);
+        host.Press("EnterBtn");
+        Assert.Equal("Accepted", host.Label("CodeDisplay"));
+
+        host.WaitForEndPanel();
+        Assert.Equal(5, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void Baby_care_carries_the_muddy_baby_to_the_basin_washes_him_and_hands_him_back()
+    {
+        using var host = Start(level: 5);
+        host.BeginLevel();
+        var officer = Officer(host);
+
+        host.WalkTo(new Vector3(-7.5f, 0, -5.5f));
+        WalkUntil(host, new Vector3(-11.5f, 0, -5.5f), () => host.IsShown("ConversationPanel"), "the talk with the mother");
+        Assert.Equal(["Officer", "Mrs. Osei", "Officer", "Mrs. Osei"], TalkThrough(host).Select(s => s.Speaker));
+        host.RunUntil(() => Level.currentObjective == 1, 3, "the talk to complete its objective");
+        host.ReadObjective();
+
+        host.WalkTo(new Vector3(-11, 0, -4.9f), new Vector3(-14.2f, 0, -4.9f), new Vector3(-16, 0, -4.9f)).Use();
+        host.RunUntil(() => officer.objectInHand != null, 5, "the muddy baby in hand");
+        Assert.Equal("babiesdirty", officer.objectInHand!.Name);
+        Assert.True(host.Find(StoryPlay.Officer).Get<Animator>()!.GetBool("Carry"));
+        host.WalkTo(new Vector3(-14.2f, 0, -4.9f), new Vector3(-11, 0, -4.9f), new Vector3(-7.5f, 0, -6), new Vector3(-7.5f, 0, -12.4f),
+            new Vector3(-6.5f, 0, -13.2f), new Vector3(-6.5f, 0, -16.5f), new Vector3(-6.5f, 0, -28.2f)).Tap(Key.Q);
+        host.RunUntil(() => Level.currentObjective == 2, 3, "the basin to take the baby");
+        host.ReadObjective();
+
+        host.Use();
+        host.RunUntil(() => Level.currentObjective == 3, 25, "the wash to finish");
+        host.ReadObjective();
+
+        host.WalkTo(new Vector3(-6.5f, 0, -28.6f)).Use();
+        host.RunUntil(() => officer.objectInHand != null, 5, "the clean baby in hand");
+        Assert.Equal("babiesclean", officer.objectInHand!.Name);
+        host.WalkTo(new Vector3(-6.5f, 0, -16.5f), new Vector3(-6.5f, 0, -13.2f), new Vector3(-7.5f, 0, -12.4f), new Vector3(-7.5f, 0, -6), new Vector3(-11.2f, 0, -5.5f)).Tap(Key.Q);
+        Assert.Null(officer.objectInHand);
+
+        host.WaitForEndPanel();
+        Assert.Equal(6, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    /// <summary>Walks towards a point until <paramref name="until"/> holds (a talk that stops him mid-step).</summary>
+    private static void WalkUntil(HeadlessHost host, Vector3 point, Func<bool> until, string what)
+    {
+        var officer = host.Find(StoryPlay.Officer);
+        var camera = officer.Get<ThirdPersonController>()!.ViewCamera!;
+        for (var frames = 0; !until(); frames++)
+        {
+            if (frames > 60 * 20) throw new TimeoutException($"Walking to {point} never brought {what}; he stands at {officer.Position}.");
+            var f = camera.Forward with { Y = 0 };
+            f = Vector3.Normalize(f);
+            var r = new Vector3(-f.Z, 0, f.X);
+            var d = Vector3.Normalize((point - officer.Position) with { Y = 0 });
+            host.HoldAxis("Horizontal", Vector3.Dot(d, r)).HoldAxis("Vertical", Vector3.Dot(d, f)).Step();
+        }
+        host.ReleaseAxes().Step();
+    }
+
+    /// <summary>Reads every line as it finishes typing and presses Space for the next; the last press closes the panel.</summary>
+    private static List<(string Speaker, string Line)> TalkThrough(HeadlessHost host)
+    {
+        var said = new List<(string, string)>();
+        var talk = ConversationManager.instance!;
+        while (talk.counter <= talk.Conversations.Count)
+        {
+            host.RunUntil(() => host.CanPress("NextBtn"), 10, "the line to finish typing");
+            said.Add((host.Label("SpeakerPlate"), host.Label("ConversationText")));
+            host.Tap(Key.Space);
+        }
+        return said;
+    }
+
+    private static HeadlessHost TypeKeys(HeadlessHost host, string digits)
+    {
+        foreach (var d in digits) host.Tap(Key.D0 + (d - '0'));
+        return host;
+    }
+
+    /// <summary>The hint line showing <paramref name="seconds"/> after now.</summary>
+    private static string HintAfter(HeadlessHost host, double seconds)
+    {
+        host.RunSeconds(seconds);
+        return host.Label("HintLine");
+    }
+}
