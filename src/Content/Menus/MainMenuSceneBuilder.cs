@@ -51,14 +51,14 @@ public static class MainMenuSceneBuilder
         var panel = Ui.Group(root, "MainMenuPanel");
         menu.MainMenuPanel = panel.Object;
 
-        var side = Ui.Card(panel.Object, "MenuCard", new Vector2(0, 0.5f), new Vector2(700, 860), new Vector2(96 + 350, 0));
+        var side = Ui.Card(panel.Object, "MenuCard", new Vector2(0, 0.5f), new Vector2(700, 860), new Vector2(110, 0));
         side.OutlineColor = UiPalette.CardEdge;
         side.OutlineWidth = 3;
-        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 84, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 110));
+        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 84, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
         title.Bold = true;
         title.Color = UiPalette.Accent;
         title.Wrap = false;
-        var line = Ui.Label(side.Object, "MenuLine", "Keep the check point safe.", UiSizes.Body, new Vector2(0.5f, 0), new Vector2(640, 56), new Vector2(0, 196));
+        var line = Ui.Label(side.Object, "MenuLine", "Keep the check point safe.", UiSizes.Body, new Vector2(0.5f, 0), new Vector2(640, 56), new Vector2(0, 190));
         line.Color = UiPalette.TextDim;
 
         var size = new Vector2(520, 112);
@@ -75,12 +75,12 @@ public static class MainMenuSceneBuilder
         var keys = Ui.Label(side.Object, "KeysLine", "WASD walk   E use   Q drop   Esc pause", UiSizes.Small, new Vector2(0.5f, 1), new Vector2(640, 48), new Vector2(0, -70));
         keys.Color = UiPalette.TextDim;
 
-        var coins = Ui.Card(panel.Object, "CoinsCard", new Vector2(1, 0), new Vector2(340, 96), new Vector2(-60 - 170, 60 + 48));
+        var coins = Ui.Card(panel.Object, "CoinsCard", new Vector2(1, 0), new Vector2(340, 96), new Vector2(-70, 70));
         coins.OutlineColor = UiPalette.CardEdge;
         coins.OutlineWidth = 2;
-        var caption = Ui.Label(coins.Object, "CoinsCaption", "Coins", UiSizes.Small, new Vector2(0, 0.5f), new Vector2(140, 60), new Vector2(30 + 70, 0), TextAlign.Left);
+        var caption = Ui.Label(coins.Object, "CoinsCaption", "Coins", UiSizes.Small, new Vector2(0, 0.5f), new Vector2(140, 60), new Vector2(32, 0), TextAlign.Left);
         caption.Color = UiPalette.TextDim;
-        menu.coinsTxtMainMenu = Ui.Label(coins.Object, "CoinsText", "0", UiSizes.Body, new Vector2(1, 0.5f), new Vector2(180, 60), new Vector2(-30 - 90, 0), TextAlign.Right);
+        menu.coinsTxtMainMenu = Ui.Label(coins.Object, "CoinsText", "0", UiSizes.Body, new Vector2(1, 0.5f), new Vector2(180, 60), new Vector2(-32, 0), TextAlign.Right);
         menu.coinsTxtMainMenu.Bold = true;
         menu.coinsTxtMainMenu.Color = UiPalette.Accent;
     }
