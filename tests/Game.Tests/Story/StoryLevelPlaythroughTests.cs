@@ -31,7 +31,7 @@ public class StoryLevelPlaythroughTests
         Assert.Equal(2, Level.currentObjective);
         host.ReadObjective();
 
-        host.WalkTo(new Vector3(-14.9f, 0, -21.6f));
+        host.WalkTo(new Vector3(-14.6f, 0, -20.4f));
         host.Use();
         host.RunUntil(() => host.IsShown("ObjectivePanel"), 10, "the next objective after the pick-up");
         var officer = host.Find(StoryPlay.Officer).Get<CustomCharacterController>()!;
