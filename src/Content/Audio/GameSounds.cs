@@ -59,9 +59,10 @@ public static class GameSounds
 
     /// <summary>
     /// Adds the scene's sound player (music and effects channels) filled with the game's clips. The
-    /// music starts as the scene starts if the stored music switch is on.
+    /// music starts as the scene starts if the stored music switch is on; a scene with a settings
+    /// panel passes <paramref name="startMusic"/> false, as the panel starts it.
     /// </summary>
-    public static SoundManager AddSoundManager(Scene scene)
+    public static SoundManager AddSoundManager(Scene scene, bool startMusic = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var holder = scene.Create("SoundManager");
@@ -77,7 +78,7 @@ public static class GameSounds
         manager.gameOverSound = GameOver;
         manager.gameCompleteSound = GameComplete;
         manager.Code = KeypadBeep;
-        holder.Add<MusicOnSceneStart>();
+        if (startMusic) holder.Add<MusicOnSceneStart>();
         return manager;
     }
 

@@ -31,7 +31,8 @@ public static class MainMenuSceneBuilder
         var camera = scene.Create("MenuCamera");
         camera.Add(new Camera { FieldOfView = 52f, Near = 0.1f, Far = 240f });
         camera.Add<MenuCameraDrift>();
-        GameSounds.AddSoundManager(scene);
+        // The settings switches on the main panel start the music.
+        GameSounds.AddSoundManager(scene, startMusic: false);
 
         var canvas = Ui.Canvas(scene, "MenuCanvas");
         var root = canvas.Object;

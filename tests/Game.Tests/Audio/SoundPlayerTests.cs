@@ -11,9 +11,8 @@ public class SoundPlayerTests
     {
         var host = GameHostFactory.Create(("Sounds", s =>
         {
-            var manager = GameSounds.AddSoundManager(s);
             // Only what a request plays is heard here: the scene start's own music is left out.
-            manager.Object.Get<MusicOnSceneStart>()!.IsEnabled = false;
+            GameSounds.AddSoundManager(s, startMusic: false);
             var panel = s.Create("SettingsPanel");
             var settings = panel.Add<Settings>();
             settings.MusicOnBtn = s.Create("MusicOn", panel).Add<Button>();

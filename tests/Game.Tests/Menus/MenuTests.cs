@@ -39,6 +39,7 @@ public class MenuTests
         Assert.True(host.IsShown("MainMenuPanel"));
         Assert.False(host.IsShown("LevelSelectionPanel"));
         Assert.Equal("music", host.Audio.PlayingOn(SoundManager.instance!.BGAudioSource!));
+        Assert.Single(host.Audio.History, p => p.Clip == "music");
         Assert.True(host.Services.ScreenAwake);
     }
 
