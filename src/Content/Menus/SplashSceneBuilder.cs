@@ -13,6 +13,8 @@ public static class SplashSceneBuilder
         ArgumentNullException.ThrowIfNull(scene);
         // The menu's music and the game's effects are made while the splash is up.
         _ = GameSounds.PrepareInBackground();
+        // The settings keys' holder stays for the whole run from here.
+        scene.Create("GameConfiguration").Add<GameConfiguration>();
         var canvas = Ui.Canvas(scene, "SplashCanvas");
         var root = canvas.Object;
         Ui.FullScreen(root, "Backdrop", Rgba.FromHex(0x0B1424));

@@ -41,6 +41,7 @@ public class MenuTests
         Assert.Equal("music", host.Audio.PlayingOn(SoundManager.instance!.BGAudioSource!));
         Assert.Single(host.Audio.History, p => p.Clip == "music");
         Assert.True(host.Services.ScreenAwake);
+        Assert.NotNull(host.Engine.FindComponent<GameConfiguration>());
     }
 
     [Theory]
