@@ -37,12 +37,15 @@ internal static class PlayableCharacterBuilder
         controller.waterSurface = b.Map.BasinWater;
         Carriables.GiveInHandModels(controller);
         Carriables.AttachHand(officer);
+        // The camera orbits a point just above his cap, so that in the tight rooms, where it comes close,
+        // the room ahead shows over his head instead of behind it.
         var target = s.Create("CameraTarget", officer);
-        target.LocalPosition = new Vector3(0, 1.55f, 0);
+        target.LocalPosition = new Vector3(0, 2.0f, 0);
 
         var rig = s.Create("OfficerCameraRig");
         var look = rig.Add<FreeLookRig>();
         look.Height = 0;
+        look.Pitch = 20f;
         look.Follow = target;
         look.Yaw = yaw;
         var pivot = s.Create("Pivot", rig);
