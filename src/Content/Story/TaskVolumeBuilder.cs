@@ -35,19 +35,19 @@ internal static class TaskVolumeBuilder
 
             case "TaskPoint":
             case "DestinationPoint":
-                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), withPoint: true, where: where), TaskRing);
+                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), withPoint: true), TaskRing);
 
             case "ParkingTrigger":
-                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), withPoint: true, where: where), DriveRing, ringSize: 3.2f);
+                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), withPoint: true), DriveRing, ringSize: 3.2f);
 
             // Worked with the use button: the tag is what the use button compares.
             case "WaterOn":
             case "ClosePoint":
-                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), tag: kind, withPoint: true, where: where), UseRing);
+                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), tag: kind, withPoint: true), UseRing);
 
             case "Pickable":
             {
-                var volume = Volume(b, parent, kind, at, v, DefaultSize(kind), tag: "Pickable", withPoint: true, where: where);
+                var volume = Volume(b, parent, kind, at, v, DefaultSize(kind), tag: "Pickable", withPoint: true);
                 if (v.ShowProp && Carriables.TypeNamed(v.ObjectType) is { } type)
                 {
                     // The thing to pick up, on the floor or the place's surface; it goes with the volume.
@@ -59,11 +59,11 @@ internal static class TaskVolumeBuilder
             }
 
             case "TalkingPoint":
-                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), withPoint: true, where: where), TaskRing);
+                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), withPoint: true), TaskRing);
 
             case "CodeMachine":
             case "Code":
-                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind), where: where), UseRing);
+                return Marked(b, v, Volume(b, parent, kind, at, v, DefaultSize(kind)), UseRing);
 
             default:
                 throw new StoryLevelException($"{where}: the volume kind \"{kind}\" has no builder yet");
@@ -84,7 +84,7 @@ internal static class TaskVolumeBuilder
     };
 
     private static SceneObject Volume(StoryBuild b, SceneObject parent, string name, Vector3 at, VolumeData v, Vector3 fallbackSize,
-        string tag = "Untagged", bool withPoint = false, string where = "")
+        string tag = "Untagged", bool withPoint = false)
     {
         var size = v.Size is { Length: 3 } s ? new Vector3(s[0], s[1], s[2]) : fallbackSize;
         var volume = b.Scene.Create(name, parent);
@@ -92,11 +92,11 @@ internal static class TaskVolumeBuilder
         volume.Position = at;
         volume.Rotation = MathUtil.Yaw(v.Yaw);
         volume.Add(new BoxCollider { IsTrigger = true, Size = size, Center = new Vector3(0, size.Y / 2, 0) });
-        if (withPoint) AddTaskValues(b, volume, v, where);
+        if (withPoint) AddTaskValues(b, volume, v);
         return volume;
     }
 
-    private static void AddTaskValues(StoryBuild b, SceneObject volume, VolumeData v, string where)
+    private static void AddTaskValues(StoryBuild b, SceneObject volume, VolumeData v)
     {
         var point = volume.Add<TriggerPoint>();
         point.animLayer = v.AnimLayer;
@@ -110,7 +110,6 @@ internal static class TaskVolumeBuilder
             var look = StoryBuild.PointOf(v.LookAtPlace, v.LookAt);
             point.lookAtPoint = b.Spot("LookAt", volume.Parent ?? volume, look, 0);
         }
-        _ = where;
     }
 
     /// <summary>A floor ring the player can see from afar, and the way marker's text over it.</summary>
