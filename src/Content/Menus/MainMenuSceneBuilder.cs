@@ -120,12 +120,17 @@ public static class MainMenuSceneBuilder
             var locked = n > open;
             var number = (n + 1).ToString(CultureInfo.InvariantCulture);
             var name = file.Levels[n].Name;
-            var text = locked ? $"Level {number}  (locked)" : string.IsNullOrWhiteSpace(name) ? $"Level {number}" : $"{number}. {name}";
-            var button = Ui.Button(card.Object, LevelButtonPrefix + n.ToString(CultureInfo.InvariantCulture), text, Centre, size, offset, locked ? ButtonStyle.Neutral : ButtonStyle.Primary);
+            // The first nine open levels show their number on a key chip; later ones in the caption.
+            var key = n < 9 && !locked ? number : null;
+            var text = locked ? $"Level {number}  (locked)"
+                : string.IsNullOrWhiteSpace(name) ? $"Level {number}"
+                : key != null ? name : $"{number}. {name}";
+            var button = Ui.Button(card.Object, LevelButtonPrefix + n.ToString(CultureInfo.InvariantCulture), text, Centre, size, offset, locked ? ButtonStyle.Neutral : ButtonStyle.Primary, key);
             button.Object.GetInChildren<Label>(includeHidden: true)!.FontSize = UiSizes.Small + 2;
             button.Interactable = !locked;
             var level = n;
             button.OnClick.AddListener(() => menu.PlayStoryLevel(level));
+            menu.levelButtons.Add(button);
         }
         menu.LevelSelectionPanel!.Hide();
     }

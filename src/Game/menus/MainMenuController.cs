@@ -28,6 +28,8 @@ public sealed class MainMenuController : Component
     public SceneObject? ModeSelectionPanel;
     public SceneObject? LevelSelectionPanel;
     public Button? levelsBackBtn;
+    /// <summary>The level list's buttons in level order; keys 1 to 9 press the first nine.</summary>
+    public List<Button> levelButtons = [];
     public SceneObject? LoadingScreenObj;
     public string tpsSceneName = "TPSGamePlay";
     public string fpsSceneName = "FPSGameplay";
@@ -50,6 +52,10 @@ public sealed class MainMenuController : Component
     {
         if (Input.WasPressed(Key.Escape)) PressFirstReachable(exitNoBtn, msgOkBtn, levelsBackBtn, exitBtn);
         if (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter)) PressFirstReachable(msgOkBtn, exitYesBtn, StartBtn);
+        for (var n = 0; n < 9 && n < levelButtons.Count; n++)
+        {
+            if (Input.WasPressed(Key.D1 + n) || Input.WasPressed(Key.Keypad1 + n)) PressFirstReachable(levelButtons[n]);
+        }
     }
 
     /// <summary>Clicks the first button a click could reach now (shown, pressable, not covered).</summary>

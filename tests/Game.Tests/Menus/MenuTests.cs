@@ -70,9 +70,16 @@ public class MenuTests
         for (var n = 0; n < LevelCount; n++) Assert.Equal(n <= 1, host.CanPress(MainMenuSceneBuilder.LevelButtonPrefix + n));
         Assert.False(host.IsShown(MainMenuSceneBuilder.LevelButtonPrefix + LevelCount));
 
+        // A locked level's number key does nothing; an open one's plays it.
+        host.Tap(Key.D3).Step();
+        Assert.False(host.IsShown("LoadingScreen"));
         host.Tap(Key.Escape).Step();
         Assert.True(host.IsShown("MainMenuPanel"));
         Assert.False(host.IsShown("LevelSelectionPanel"));
+
+        host.Tap(Key.Enter).Step().Tap(Key.D2).Step();
+        Assert.True(host.IsShown("LoadingScreen"));
+        Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
     }
 
     [Fact]
