@@ -31,7 +31,7 @@ public static class ConversationPanelBuilder
         var panel = group.Object;
         var animator = panel.Add<Animator>();
 
-        var card = Ui.Card(panel, "ConversationCard", new Vector2(0.5f, 1), new Vector2(1500, 250), new Vector2(0, -36 - 125));
+        var card = Ui.Card(panel, "ConversationCard", new Vector2(0.5f, 1), new Vector2(1500, 230), new Vector2(0, -30 - 115));
         card.Pivot = Centre;
         card.Color = UiPalette.Card;
         card.OutlineColor = UiPalette.CardEdge;
@@ -50,10 +50,10 @@ public static class ConversationPanelBuilder
         name.Bold = true;
         name.Wrap = false;
 
-        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body, new Vector2(0, 0), new Vector2(1150, 170), new Vector2(48 + 575, 52 + 85), TextAlign.TopLeft);
+        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body + 4, new Vector2(0, 0), new Vector2(1150, 150), new Vector2(48 + 575, 56 + 75), TextAlign.TopLeft);
         text.Pivot = Centre;
 
-        var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(250, 88), new Vector2(-36 - 125, -30 - 44), ButtonStyle.Success, "Space");
+        var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(250, 88), new Vector2(-36 - 125, -26 - 44), ButtonStyle.Success, "Space");
         next.Pivot = Centre;
 
         card.Object.Add(new ConversationSpeakerPlate { plate = plate, speakerName = name });
@@ -61,7 +61,7 @@ public static class ConversationPanelBuilder
         panel.Hide();
 
         var camObj = scene.Create(CameraName);
-        var camera = camObj.Add(new VirtualCamera { Priority = 50, FieldOfView = 38 });
+        var camera = camObj.Add(new VirtualCamera { Priority = 50, FieldOfView = 42 });
         camObj.Hide();
 
         return scene.Create("ConversationManager").Add(new ConversationManager

@@ -14,7 +14,7 @@ public static class KeypadPanelBuilder
 {
     public const string DisplayName = "CodeDisplay";
     public const string LockName = "LockIndicator";
-    public const string HelpLine = "Type the digits   Backspace clears   Enter opens   Esc closes";
+    public const string HelpLine = "Number keys type    Backspace clears\nEnter opens    Esc closes";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 KeySize = new(136, 104);

@@ -76,8 +76,9 @@ internal static class ConversationBuilder
     {
         if (person.Get<CameraPositionOnHead>() != null) return;
         var head = person.FindChild("Head") ?? person;
+        // Just under the chin: framed on it, the face sits above the conversation panel.
         var face = person.Scene.Create("HeadPoint", head);
-        face.LocalPosition = new Vector3(0, 0.2f, 0);
+        face.LocalPosition = new Vector3(0, -0.08f, 0);
         person.Add(new CameraPositionOnHead { headTransform = face });
     }
 }

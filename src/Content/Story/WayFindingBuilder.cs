@@ -16,6 +16,7 @@ namespace CheckpointDuty.Content.Story;
 internal static class WayFindingBuilder
 {
     public const string WrongWayText = "WRONG WAY";
+    public const float ArrowHeight = 2.4f;
 
     private static readonly Rgba Beacon = Rgba.FromHex(0x38D6E0, 0.55f);
     private static readonly Rgba Chevron = Rgba.FromHex(0xF2C94C);
@@ -24,9 +25,10 @@ internal static class WayFindingBuilder
     {
         if (data.Target is { } t)
         {
+            // At the arrow's height, so the arrow stays level as it turns.
             var target = b.Scene.Create("GuideTarget", objective);
             target.Tag = OfficerTags.Target;
-            target.Position = StoryTaskBuilder.At(t.Place, t.At);
+            target.Position = StoryTaskBuilder.At(t.Place, t.At) + new Vector3(0, ArrowHeight, 0);
         }
         if (data.Arrow) Arrow(b, objective);
         Checkpoints(b, objective, data.Checkpoints);
@@ -40,16 +42,14 @@ internal static class WayFindingBuilder
     private static void Arrow(StoryBuild b, SceneObject objective)
     {
         var arrow = b.Scene.Create("GuideArrow", objective);
-        arrow.Add(new FollowOverHead { character = b.Officer, height = 2.5f });
+        arrow.Add(new FollowOverHead { character = b.Officer, height = ArrowHeight });
         arrow.Add<Direction_Arroq>();
-        var shaft = Carriables.Part(arrow, "Shaft", MeshShape.Box, Chevron, new Vector3(0, 0, 0.12f), new Vector3(0.09f, 0.05f, 0.42f));
+        var shaft = Carriables.Part(arrow, "Shaft", MeshShape.Box, Chevron, new Vector3(0, 0, 0.2f), new Vector3(0.14f, 0.08f, 0.5f));
         shaft.Get<MeshRenderer>()!.Unlit = true;
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var wing = Carriables.Part(arrow, "Head", MeshShape.Box, Chevron, new Vector3(side * 0.09f, 0, -0.16f), new Vector3(0.07f, 0.05f, 0.3f));
-            wing.LocalRotation = MathUtil.Yaw(-side * 35);
-            wing.Get<MeshRenderer>()!.Unlit = true;
-        }
+        // A cone stands along +Y; laid down it points ahead (-Z).
+        var head = Carriables.Part(arrow, "Head", MeshShape.Cone, Chevron, new Vector3(0, 0, -0.2f), new Vector3(0.38f, 0.34f, 0.16f));
+        head.LocalRotation = MathUtil.Euler(-90, 0, 0);
+        head.Get<MeshRenderer>()!.Unlit = true;
     }
 
     /// <summary>Glowing columns: the first shows, each one reached shows the next.</summary>
@@ -132,14 +132,26 @@ internal static class WayFindingBuilder
     }
 }
 
-/// <summary>Keeps its object floating over a character's head (the guide arrow).</summary>
+/// <summary>
+/// Keeps its object floating over a character's head (the guide arrow), and out of sight while the
+/// player has no control (talks, cut-scenes, the end of the level), when it would only get in the shot.
+/// </summary>
 public sealed class FollowOverHead : Component
 {
     public SceneObject? character;
     public float height = 2.5f;
 
+    private List<MeshRenderer>? _meshes;
+    private bool _visible = true;
+
     protected override void OnUpdate()
     {
         if (SceneObject.IsAlive(character)) Object.Position = character!.Position + new Vector3(0, height, 0);
+        var controls = UiController.instance?.PlayerControlsObj;
+        var visible = controls == null || controls.IsShown;
+        if (visible == _visible) return;
+        _visible = visible;
+        _meshes ??= Object.GetAllInChildren<MeshRenderer>(includeHidden: true);
+        foreach (var m in _meshes) m.IsEnabled = visible;
     }
 }
