@@ -95,6 +95,8 @@ internal static class PlayableCharacterBuilder
         var hint = Ui.Label(hints, "DriveHint", "W / S  drive and brake     A / D  steer", UiSizes.Small,
             new Vector2(0, 1), new Vector2(760, 48), new Vector2(48 + 380, -48 - 24), TextAlign.Left);
         hint.Color = UiPalette.TextDim;
+        // The driving keys take the place of the HUD's walking keys while the car is driven.
+        hints.Add<ReplacesHint>().replaced = b.Hud.Object.FindDescendant("MoveHint");
         hints.Hide();
 
         return new PlayableCharacters
@@ -105,5 +107,18 @@ internal static class PlayableCharacterBuilder
             cameraRig = rig,
             characterControlButtons = [hints],
         };
+    }
+}
+
+/// <summary>While its object is shown, another hint steps aside (the car's driving keys over the walking keys).</summary>
+public sealed class ReplacesHint : Component
+{
+    public SceneObject? replaced;
+
+    protected override void OnEnabled() => replaced?.Hide();
+
+    protected override void OnDisabled()
+    {
+        if (SceneObject.IsAlive(replaced)) replaced!.Show();
     }
 }

@@ -103,6 +103,8 @@ public class StoryLevelPlaythroughTests
         host.RunUntil(() => Gm.currentPlayer.characterPrefab?.Name == StoryPlay.Car, 3, "the patrol car in control");
         Assert.False(host.IsShown(StoryPlay.Officer));
         Assert.True(host.IsShown("CarCamera"));
+        Assert.True(host.IsShown("DriveHint"));
+        Assert.False(host.IsShown("MoveHint"));
 
         host.DriveTo(new Vector3(35.5f, 0, -22), new Vector3(36, 0, -40), new Vector3(39.5f, 0, -49), new Vector3(41.5f, 0, -56));
         host.WaitForEndPanel();
