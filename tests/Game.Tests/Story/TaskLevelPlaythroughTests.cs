@@ -156,6 +156,36 @@ public class TaskLevelPlaythroughTests
         Assert.Empty(host.Log.Errors);
     }
 
+    [Fact]
+    public void The_way_to_the_washroom_shows_checkpoint_by_checkpoint_and_the_locker_room_says_wrong_way()
+    {
+        using var host = Start(level: 5);
+        host.BeginLevel();
+        WalkUntil(host, new Vector3(-11.5f, 0, -5.5f), () => host.IsShown("ConversationPanel"), "the talk with the mother");
+        TalkThrough(host);
+        host.RunUntil(() => Level.currentObjective == 1, 3, "the carrying objective");
+        host.ReadObjective();
+        string Columns() => string.Concat(Enumerable.Range(0, 3).Select(i => host.IsShown("CheckPoint" + i) ? "|" : "."));
+
+        Assert.Equal("|..", Columns());
+        host.WalkTo(new Vector3(-7.5f, 0, -6), new Vector3(-7.5f, 0, -8.2f));
+        Assert.Equal(".|.", Columns());
+
+        host.WalkTo(new Vector3(-7.5f, 0, -12.4f), new Vector3(-12, 0, -12.6f), new Vector3(-15, 0, -12.8f), new Vector3(-15, 0, -17));
+        var alert = host.FindAnywhere("Level5Objective1").FindChild("WrongWayAlert")!;
+        Assert.True(alert.IsShown);
+        var blinks = new HashSet<bool>();
+        for (var i = 0; i < 8; i++)
+        {
+            host.RunSeconds(0.25);
+            blinks.Add(host.IsShown("WrongWaySign"));
+        }
+        Assert.Equal([false, true], blinks.Order());
+        host.WalkTo(new Vector3(-15, 0, -12.8f));
+        Assert.False(alert.IsShown);
+        Assert.Empty(host.Log.Errors);
+    }
+
     /// <summary>Walks towards a point until <paramref name="until"/> holds (a talk that stops him mid-step).</summary>
     private static void WalkUntil(HeadlessHost host, Vector3 point, Func<bool> until, string what)
     {
