@@ -51,7 +51,7 @@ public static class StorySceneBuilder
             Subtitle = CutSceneBuilder.SubtitleLine(scene),
         };
 
-        // The officer waits at the start of the level to be played, seen by his own camera behind the objective panel.
+        // The starting character waits at the start of the level to be played, seen behind the objective panel.
         var played = PlayedLevel(file);
         var start = file.Levels[played].Start!;
         var startAt = StoryBuild.PointOf(start.Place, start.At);
@@ -61,6 +61,13 @@ public static class StorySceneBuilder
         var car = PlayableCharacterBuilder.Car(b);
         b.Officer = officer.characterPrefab!;
         b.Car = car.characterPrefab!;
+        if (start.Controller == "CAR")
+        {
+            // A level that opens at the wheel: the officer is in the car, the car at the start.
+            b.Officer.Hide();
+            b.Car.Position = startAt;
+            b.Car.Rotation = MathUtil.Yaw(startYaw);
+        }
 
         var manager = scene.Create("GameManager").Add<GameManager>();
         manager.uiController = hud;

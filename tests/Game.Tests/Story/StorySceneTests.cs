@@ -53,6 +53,23 @@ public class StorySceneTests
         Assert.True(marker.IsOnScreen || marker.IsAtEdge);
     }
 
+    [Fact]
+    public void A_level_that_opens_at_the_wheel_puts_the_car_at_its_start_and_no_officer_beside_it()
+    {
+        var file = StoryLevelFileTests.Variant("\"start\": { \"place\": \"Hall.EastDoor\" }",
+            "\"start\": { \"controller\": \"CAR\", \"character\": \"Security_Car\", \"place\": \"CheckPost.Approach\" }")
+            .Replace("\"switchTo\": { \"controller\": \"CAR\", \"character\": \"Security_Car\", \"place\": \"CarPark.Car\" },", "", StringComparison.Ordinal);
+        using var levels = new LevelsFile(file);
+        using var host = GameHostFactory.StartStory(StorySceneBuilder.FromFile(levels.Path), level: 1);
+        host.ReadObjective().Tap(Key.Space).ReadObjective();
+
+        Assert.Equal(StoryPlay.Car, Gm.currentPlayer.characterPrefab?.Name);
+        Assert.Equal(StoryPlaces.Get("CheckPost.Approach").Position, host.Find(StoryPlay.Car).Position);
+        Assert.False(host.IsShown(StoryPlay.Officer));
+        Assert.True(host.IsShown("CarCamera"));
+        Assert.False(host.IsShown("OfficerCameraRig"));
+    }
+
     public static TheoryData<string, string, string[]> BrokenFiles => new()
     {
         // Refused by the loader.
@@ -65,29 +82,36 @@ public class StorySceneTests
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_levels_file_shows_its_problem_logs_it_and_leads_back_to_the_menu(string find, string replace, string[] said)
     {
-        var dir = Directory.CreateTempSubdirectory("cpd-levels-");
-        try
-        {
-            var path = Path.Combine(dir.FullName, StoryLevelLoader.FileName);
-            File.WriteAllText(path, StoryLevelFileTests.Variant(find, replace));
-            using var host = GameHostFactory.Create((GameBoot.StoryScene, StorySceneBuilder.FromFile(path)));
-            host.Store.SetInt(GameConfiguration.CoinsKey, 700);
-            host.Store.SetInt(GameConfiguration.SelectedLevelKey, 1);
-            host.Load(GameBoot.StoryScene).Step();
+        using var levels = new LevelsFile(StoryLevelFileTests.Variant(find, replace));
+        using var host = GameHostFactory.Create((GameBoot.StoryScene, StorySceneBuilder.FromFile(levels.Path)));
+        host.Store.SetInt(GameConfiguration.CoinsKey, 700);
+        host.Store.SetInt(GameConfiguration.SelectedLevelKey, 1);
+        host.Load(GameBoot.StoryScene).Step();
 
-            var shown = host.Label("LevelFileProblemText");
-            foreach (var part in said) Assert.Contains(part, shown, StringComparison.Ordinal);
-            Assert.Contains(host.Log.Errors, l => l.Text.Contains(said[0], StringComparison.Ordinal));
-            Assert.Null(GameManager.instance);
-            Assert.Equal(700, host.Store.GetInt(GameConfiguration.CoinsKey));
-            Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+        var shown = host.Label("LevelFileProblemText");
+        foreach (var part in said) Assert.Contains(part, shown, StringComparison.Ordinal);
+        Assert.Contains(host.Log.Errors, l => l.Text.Contains(said[0], StringComparison.Ordinal));
+        Assert.Null(GameManager.instance);
+        Assert.Equal(700, host.Store.GetInt(GameConfiguration.CoinsKey));
+        Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
 
-            host.Tap(Key.Enter);
-            Assert.Equal(GameBoot.MainMenu, host.SceneName);
-        }
-        finally
+        host.Tap(Key.Enter);
+        Assert.Equal(GameBoot.MainMenu, host.SceneName);
+    }
+
+    /// <summary>A levels file of a test's own, named as the game names it, in a folder removed afterwards.</summary>
+    private sealed class LevelsFile : IDisposable
+    {
+        private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("cpd-levels-");
+
+        public LevelsFile(string text)
         {
-            dir.Delete(recursive: true);
+            Path = System.IO.Path.Combine(_dir.FullName, StoryLevelLoader.FileName);
+            File.WriteAllText(Path, text);
         }
+
+        public string Path { get; }
+
+        public void Dispose() => _dir.Delete(recursive: true);
     }
 }
