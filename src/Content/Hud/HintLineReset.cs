@@ -4,8 +4,9 @@ using CheckpointDuty.Game;
 namespace CheckpointDuty.Content.Hud;
 
 /// <summary>
-/// Clears the hint line and the task line when the level moves on to another objective, so that
-/// a hint about the last task never lingers over the next one.
+/// Clears the hint line and the task line when the level moves on to another objective, and stops
+/// the hint lines still due from volumes that went with the old objective, so that a hint about the
+/// last task never turns up over the next one.
 /// </summary>
 public sealed class HintLineReset : Component
 {
@@ -26,5 +27,9 @@ public sealed class HintLineReset : Component
         if (first) return;
         hintLine?.Hide();
         if (taskLine != null) taskLine.Text = "";
+        foreach (var hints in Engine.FindComponents<TriggerAction>(includeHidden: true))
+        {
+            if (!hints.Object.IsShown) hints.CancelCall(nameof(TriggerAction.startspeak));
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game.Tests.Carrying;
 
 namespace CheckpointDuty.Game.Tests.Officer;
 
@@ -73,6 +74,29 @@ public class WayFindingTests
         Assert.Equal(3, action.n);
         Assert.False(action.IsCallPending("startspeak"));
         Assert.True(hint.Object.IsShown, "the last line stays up");
+    }
+
+    [Fact]
+    public void Hints_of_an_objective_that_ended_never_come_up_over_the_next()
+    {
+        TriggerAction hints = null!;
+        using var room = new OfficerRoom((s, room) =>
+        {
+            hints = OfficerRoom.Volume(s, "Hints", Spot).Add(new TriggerAction { Isspeaking = true, speakdialog = ["one", "two", "three"] });
+            hints.Object.SetParent(room.Task.Object);
+        });
+        var line = room.Host.FindAnywhere("HintLine");
+
+        room.WalkTo(Spot).Host.RunSeconds(0.5);
+        Assert.Equal("one", room.Host.Label("HintLine"));
+        room.Level.CheckForObjectives();
+        room.Host.Step();
+        Assert.False(line.IsShown);
+        room.Host.RunUntil(() => room.Host.CanPress("OkBtn"), 5, "the next objective's text").Press("OkBtn");
+        room.Host.RunSeconds(9);
+
+        Assert.False(line.IsShown);
+        Assert.Equal(1, hints.n);
     }
 
     [Fact]
