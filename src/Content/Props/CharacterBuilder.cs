@@ -91,47 +91,6 @@ public static class CharacterBuilder
         return root;
     }
 
-    /// <summary>
-    /// The officer's in-hand models: children named as the placement spots expect, held at chest
-    /// height in front of him, hidden until carried. Placeholders until each object gets its model.
-    /// </summary>
-    public static Dictionary<string, SceneObject> InHandSlots(Scene scene, SceneObject character)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(character);
-        var slots = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var (name, size, color) in InHandModels)
-        {
-            var o = scene.Create(name, character);
-            o.LocalPosition = new Vector3(0, 1.08f, -0.36f);
-            var m = scene.Create("Model", o);
-            m.LocalScale = size;
-            m.Add(new MeshRenderer { Shape = name == "basketBall" ? MeshShape.Sphere : MeshShape.Box, Color = color });
-            o.Hide();
-            slots[name] = o;
-        }
-        // The briefcase hangs at the side in one hand rather than in front.
-        slots["BriefCase"].LocalPosition = new Vector3(0.34f, 0.55f, -0.05f);
-        return slots;
-    }
-
-    /// <summary>The carried objects: their in-hand names, sizes and colours.</summary>
-    public static readonly IReadOnlyList<(string Name, Vector3 Size, Rgba Color)> InHandModels =
-    [
-        ("breakfast", new Vector3(0.42f, 0.08f, 0.3f), Rgba.FromHex(0xD98E48)),
-        ("Gold", new Vector3(0.3f, 0.1f, 0.14f), Rgba.FromHex(0xE8B84A)),
-        ("BriefCase", new Vector3(0.42f, 0.32f, 0.1f), Rgba.FromHex(0x4A3323)),
-        ("babiesdirty", new Vector3(0.34f, 0.22f, 0.26f), Rgba.FromHex(0xA89F7C)),
-        ("babiesclean", new Vector3(0.34f, 0.22f, 0.26f), Rgba.FromHex(0xF2E6F0)),
-        ("toyPlane", new Vector3(0.4f, 0.1f, 0.34f), Rgba.FromHex(0xE0443A)),
-        ("basketBall", new Vector3(0.25f, 0.25f, 0.25f), Rgba.FromHex(0xE3742C)),
-        ("burgerTray", new Vector3(0.44f, 0.1f, 0.32f), Rgba.FromHex(0xC9A227)),
-        ("soappickup", new Vector3(0.16f, 0.08f, 0.1f), Rgba.FromHex(0x9FE0D2)),
-        ("toys", new Vector3(0.36f, 0.24f, 0.26f), Rgba.FromHex(0x5DB5E8)),
-        ("milk", new Vector3(0.12f, 0.26f, 0.12f), Rgba.FromHex(0xF5F5F0)),
-        ("carton", new Vector3(0.44f, 0.3f, 0.34f), Rgba.FromHex(0xB08455)),
-    ];
-
     private static SceneObject Pivot(Scene scene, SceneObject parent, string name, Vector3 at)
     {
         var p = scene.Create(name, parent);
