@@ -157,6 +157,7 @@ public class KeypadTests
         // Esc puts the pad away unsolved; the machine can be used again at once.
         room.Host.Tap(Key.Escape);
         Assert.False(k.PadShown);
+        Assert.False(room.Host.IsShown("GamePausePanel"), "the same Esc does not pause the game too");
         Assert.True(walker.AcceptInput);
         Assert.True(room.Host.CanPress("UseBtn"));
 
