@@ -56,9 +56,10 @@ public static class StorySceneBuilder
         var start = file.Levels[played].Start!;
         var startAt = StoryBuild.PointOf(start.Place, start.At);
         var startYaw = LevelObjectBuilder.YawOf(start);
+        // The car first: the officer, woken after it, is the task controller the game's static points at.
+        var car = PlayableCharacterBuilder.Car(b);
         var officer = PlayableCharacterBuilder.Officer(b, startAt, startYaw);
         LevelPreviewCamera.Place(scene, startAt, startYaw);
-        var car = PlayableCharacterBuilder.Car(b);
         b.Officer = officer.characterPrefab!;
         b.Car = car.characterPrefab!;
         if (start.Controller == "CAR")

@@ -28,6 +28,7 @@ public class StorySceneTests
         Assert.Equal(StoryPlaces.Get(level.Start!.Place!).Position, officer.Position);
         // He waits behind the panel and is seen by the preview camera, not walked about.
         Assert.True(officer.Get<Body>()!.IsKinematic);
+        Assert.Same(officer.Get<CustomCharacterController>(), CustomCharacterController.instance);
         Assert.True(host.IsShown("LevelPreviewCamera"));
     }
 
