@@ -23,11 +23,14 @@ internal static class LevelFileProblem
         view.Add(new Camera { FieldOfView = 55f });
 
         var canvas = Ui.Canvas(scene, "LevelFileProblemCanvas", 30);
-        var card = Ui.Panel(canvas.Object, PanelName, new Vector2(1240, 600));
-        var title = Ui.Title(card.Object, "LevelFileProblemTitle", "This level cannot be played");
+        var card = Ui.Panel(canvas.Object, PanelName, new Vector2(1300, 660));
+        var title = Ui.Title(card.Object, "LevelFileProblemTitle", "The story levels cannot be played");
         title.Color = UiPalette.Danger.Scaled(1.25f);
-        var text = Ui.Label(card.Object, MessageName, message, UiSizes.Body, new Vector2(0.5f, 0.5f), new Vector2(1120, 300), new Vector2(0, -20));
+        var text = Ui.Label(card.Object, MessageName, message, UiSizes.Small, new Vector2(0.5f, 0.5f), new Vector2(1180, 330), new Vector2(0, -24));
         text.Color = UiPalette.Text;
+        var safe = Ui.Label(card.Object, "LevelFileProblemSafe", "Your coins and progress are kept. Mend the file and start the level again.",
+            UiSizes.Small, new Vector2(0.5f, 0.5f), new Vector2(1180, 56), new Vector2(0, 150));
+        safe.Color = UiPalette.TextDim;
         var menu = Ui.Button(card.Object, MenuButtonName, "Main Menu", new Vector2(0.5f, 1), new Vector2(400, 104), new Vector2(0, -44 - 52), ButtonStyle.Primary, "Enter");
         menu.Pivot = new Vector2(0.5f, 0.5f);
         menu.OnClick.AddListener(() => scene.Engine.Scenes.Load(GameBoot.MainMenu));
