@@ -29,6 +29,27 @@ public sealed partial class AdsManager : Component
     public void DestroyBanner() => Log.Info("DestroyBanner");
     public void ShowRewardedAd() => Log.Info("ShowRewardedAd");
 
+    /// <summary>
+    /// A rewarded video was watched to its end: pays out one waiting level skip, the story's first.
+    /// Outside a gameplay scene nothing can be skipped, so the request keeps waiting.
+    /// </summary>
+    public void RewardedGranted()
+    {
+        var manager = GameManager.instance;
+        if (manager == null) return;
+        if (TPSIsskip)
+        {
+            TPSIsskip = false;
+            manager.TPSSkipVideoComplete();
+            return;
+        }
+        if (FPSIsskip)
+        {
+            FPSIsskip = false;
+            manager.FPSSkipVideoComplete();
+        }
+    }
+
     /// <summary>Forgets the front (tests that start a fresh game in the same process).</summary>
     public static void ResetStatics()
     {

@@ -31,6 +31,8 @@ public sealed class GameManager : Component
     protected override void OnCreated()
     {
         instance = this;
+        // Every level starts at full speed, also when it was left slowed or stopped (Next behind pause).
+        Clock.TimeScale = 1;
         ShowCineCamera(false);
     }
 

@@ -160,8 +160,14 @@ public sealed class MyTimeLineController : Component
         if (manager == null) return;
         if (manager.isInitLevel)
         {
-            manager.StartGamePlay(null);
-            manager.currentLevelController?.ShowEachObjectiveText();
+            // A skipped closing scene still ends the level: play never resumes after a win or a loss.
+            if (isFinalCutscene) CallLater(1f, ShowGameComplete);
+            else if (isGameOverCutscene) CallLater(1f, ShowGameOver);
+            else
+            {
+                manager.StartGamePlay(null);
+                manager.currentLevelController?.ShowEachObjectiveText();
+            }
         }
         else
         {

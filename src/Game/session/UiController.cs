@@ -80,9 +80,13 @@ public sealed class UiController : Component
         if (ObjectiveString != null) ObjectiveString.Text = objTxt;
         if (OkBtn != null) OkBtn.Interactable = false;
         ObjectivePanel?.Show();
-        CallLater(OkLockSeconds, StopClockForObjective);
+        // A panel that replaces one still locked keeps its own full lock: the earlier wait goes.
+        CancelCall(OkLockCall);
+        CallLater(OkLockSeconds, StopClockForObjective, OkLockCall);
         ShowNativeBanner();
     }
+
+    private const string OkLockCall = "OkLock";
 
     private void StopClockForObjective()
     {
@@ -209,12 +213,16 @@ public sealed class UiController : Component
 
     // ---- notices ---------------------------------------------------------------------------
 
+    private const string WarningHideCall = "HideWarning";
+
     public void ShowWarning(string warning)
     {
         if (WarningTxt == null) return;
         WarningTxt.Text = warning;
         WarningTxt.Object.Show();
-        CallLater(3f, WarningTxt.Object.Hide);
+        // A new warning stays its full time; the one it replaced must not take it away early.
+        CancelCall(WarningHideCall);
+        CallLater(3f, WarningTxt.Object.Hide, WarningHideCall);
     }
 
     public void ShowHeadshotTxt()
