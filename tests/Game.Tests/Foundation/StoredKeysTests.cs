@@ -1,0 +1,44 @@
+using CheckpointDuty.Content;
+using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Game.Tests.Support;
+
+namespace CheckpointDuty.Game.Tests.Foundation;
+
+/// <summary>What the game remembers between runs, read and written through its named keys.</summary>
+public class StoredKeysTests
+{
+    [Fact]
+    public void A_key_never_written_reads_as_its_default_and_a_text_as_one_space()
+    {
+        using var host = GameHostFactory.Create();
+
+        Assert.Equal(" ", GameConfiguration.GetStringKeyValue("NeverWritten"));
+        Assert.Equal(0, GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey));
+        Assert.Equal(0f, GameConfiguration.GetFloatKeyValue("NeverWritten"));
+    }
+
+    [Fact]
+    public void Values_written_in_one_run_are_read_back_unchanged_after_a_restart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cpd-keys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new HeadlessHost(folder, GameBoot.Register))
+            {
+                GameConfiguration.SetIntegerKeyValue(GameConfiguration.CoinsKey, 1500);
+                GameConfiguration.SetFloatKeyValue("Volume", 0.25f);
+                GameConfiguration.SetStringKeyValue("Detect", "Scanner");
+                first.Step();
+            }
+
+            using var second = new HeadlessHost(folder, GameBoot.Register);
+            Assert.Equal(1500, GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey));
+            Assert.Equal(0.25f, GameConfiguration.GetFloatKeyValue("Volume"));
+            Assert.Equal("Scanner", GameConfiguration.GetStringKeyValue("Detect"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}
