@@ -98,6 +98,12 @@ public sealed class GameManager : Component
         else
         {
             StartGamePlay(null);
+            // Only a cut-scene's end starts the objectives; a level that opens without one starts them here.
+            if (!isInitLevel)
+            {
+                isInitLevel = true;
+                currentLevelController?.Init();
+            }
         }
     }
 

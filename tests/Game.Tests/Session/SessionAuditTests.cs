@@ -37,6 +37,26 @@ public class SessionAuditTests
     }
 
     [Fact]
+    public void A_level_that_opens_without_an_intro_starts_its_objectives_and_the_officer_on_the_first_OK()
+    {
+        var fixture = new StoryFixture();
+        fixture.Levels[0] = new LevelSpec([new(), new()], Intro: false);
+        using var host = Start(fixture);
+
+        host.PressOk().Wait(0.5);
+
+        Assert.True(Gm.isInitLevel);
+        Assert.True(host.IsShown("Level0Objective0"));
+        Assert.Equal(StoryFixture.TaskText(0, 0), host.Label("ObjectiveText"));
+        host.PressOk().Wait(0.6);
+        Assert.True(host.IsShown("Officer"));
+        Assert.Equal(StoryFixture.OfficerSpawn, host.Find("Officer").Position);
+
+        host.FinishObjective().FinishObjective().WaitForEndPanel();
+        Assert.Equal(1, Stored(host, GameConfiguration.SelectedLevelKey));
+    }
+
+    [Fact]
     public void A_watched_video_pays_out_the_waiting_story_skip_only_and_loads_the_next_level_without_coins()
     {
         using var host = Start(new StoryFixture { WithAdsFront = true }, level: 1, beforeLoad: h =>
