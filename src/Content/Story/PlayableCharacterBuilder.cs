@@ -1,4 +1,5 @@
 using System.Numerics;
+using CheckpointDuty.Content.Audio;
 using CheckpointDuty.Content.Map;
 using CheckpointDuty.Content.Props;
 using CheckpointDuty.Engine;
@@ -31,6 +32,7 @@ internal static class PlayableCharacterBuilder
         officer.Add(new Body { IsKinematic = true });
         officer.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         var walk = officer.Add<ThirdPersonController>();
+        WorldSounds.AddFootsteps(officer);
         var controller = officer.Add<CustomCharacterController>();
         controller.canCarry = true;
         controller.nullWater = b.Map.TapWater;

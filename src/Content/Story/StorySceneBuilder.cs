@@ -43,6 +43,9 @@ public static class StorySceneBuilder
     private static void Lay(Scene scene, StoryMap map, string fileName, StoryLevelFile file)
     {
         GameSounds.AddSoundManager(scene);
+        foreach (var door in map.Doors) WorldSounds.AddDoorSounds(door);
+        WorldSounds.AddDoorSounds(map.Barrier, barrier: true);
+        WorldSounds.AddWaterSound(map.TapWater);
         var hud = HudBuilder.Build(scene);
         scene.Create("HudMarkers").Add<HudMarkerSystem>();
         var b = new StoryBuild(scene, fileName, map, hud)

@@ -67,4 +67,17 @@ public class WorldSoundsTests
         host.RunSeconds(1);
         Assert.Equal(steps, Heard(host, "footstep"));
     }
+
+    [Fact]
+    public void In_the_story_scene_the_officer_is_heard_walking_in_through_the_entrance_door()
+    {
+        using var host = Story.StoryPlay.Start(level: 0);
+        host.Store.SetInt(GameConfiguration.SoundKey, 0);
+        Story.StoryPlay.BeginLevel(host);
+        Story.StoryPlay.WalkTo(host, new System.Numerics.Vector3(0, 0, -5));
+
+        Assert.True(Heard(host, "door") >= 1, "the entrance door should be heard opening");
+        Assert.True(Heard(host, "footstep") >= 3, "the officer's steps should be heard");
+        Assert.Empty(host.Log.Errors);
+    }
 }
