@@ -98,11 +98,12 @@ public sealed class GameManager : Component
         else
         {
             StartGamePlay(null);
-            // Only a cut-scene's end starts the objectives; a level that opens without one starts them here.
-            if (!isInitLevel)
+            // Only a cut-scene's end starts the objectives; a level that opens without one starts them
+            // here, unless its scene has already set them going.
+            if (!isInitLevel && currentLevelController is { currentObjectiveController: null } level)
             {
                 isInitLevel = true;
-                currentLevelController?.Init();
+                level.Init();
             }
         }
     }
