@@ -69,8 +69,7 @@ public sealed class WindowTests : IDisposable
         var b = ShowcaseLayout.BarrierButton;
         string[] input = how == "click"
             ? ["--click", $"{(int)b.Center.X},{(int)b.Center.Y}@40"]
-            // Escape first: it belongs to the game and must not close the window.
-            : ["--press", "Escape@10", "--press", "E@40"];
+            : ["--press", "E@40"];
         var result = Showcase(["--frames", "70", .. input]);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Showcase: the barrier goes up.", result.Out);
@@ -155,5 +154,34 @@ public sealed class WindowTests : IDisposable
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.DataDir, WindowPrefs.FileName)));
         return doc.RootElement.Clone();
+    }
+}
+
+/// <summary>The window under real X input: the mouse and keys as a player's desk would send them.</summary>
+public sealed class RealInputTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [RealInputFact]
+    public void A_real_click_reaches_the_button_and_escape_leaves_the_window_open()
+    {
+        var b = ShowcaseLayout.BarrierButton;
+        using var x = FakeX11Input.Open(TestDisplay.Name);
+        // Long enough (at most 144 frames a second) for every event below to land while it runs.
+        var game = _run.StartOnDisplay(["--scene", GameBoot.Showcase, "--windowed", "--frames", "900"]);
+        Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(30)), "the window never appeared");
+        Thread.Sleep(600);
+        x.Click((int)b.Center.X, (int)b.Center.Y);
+        Thread.Sleep(400);
+        x.Tap(FakeX11Input.Escape);
+        Thread.Sleep(400);
+        Assert.False(game.HasExited, "Escape closed the window");
+        x.Tap(FakeX11Input.LetterE);
+        var result = game.Finish();
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Showcase: the barrier goes up.", result.Out);
+        Assert.Contains("Showcase: the barrier comes down.", result.Out);
     }
 }

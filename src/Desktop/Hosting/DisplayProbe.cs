@@ -10,6 +10,12 @@ public static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "cannot open a window: no display; set DISPLAY or run under xvfb-run";
 
+    /// <summary>
+    /// The display offers no direct rendering (DRI2, DRI3 or NVIDIA's own GLX), so OpenGL will be
+    /// drawn by the processor (as under Xvfb); multisampling is then not worth its cost.
+    /// </summary>
+    public static bool SoftwareRendering { get; private set; }
+
     public static bool CanOpenWindow(out string reason)
     {
         reason = "";
@@ -28,6 +34,7 @@ public static partial class DisplayProbe
                 reason = $"cannot open a window: the display '{display}' does not answer; set DISPLAY or run under xvfb-run";
                 return false;
             }
+            SoftwareRendering = !HasExtension(handle, "DRI3") && !HasExtension(handle, "DRI2") && !HasExtension(handle, "NV-GLX");
             _ = XCloseDisplay(handle);
             return true;
         }
@@ -38,8 +45,13 @@ public static partial class DisplayProbe
         }
     }
 
+    private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

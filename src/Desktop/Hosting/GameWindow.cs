@@ -21,6 +21,8 @@ public sealed class RunFigures
     public double FramesPerSecond { get; set; }
     public int DrawCalls { get; set; }
     public int MergedBatches { get; set; }
+    /// <summary>Managed bytes the window's thread allocated a frame, after the warm-up.</summary>
+    public double BytesPerFrame { get; set; }
 }
 
 /// <summary>
@@ -90,7 +92,9 @@ public sealed class GameWindow
         var prefs = WindowPrefs.Load(dataDir);
         if (_options.Fullscreen is { } fs) prefs = prefs with { Fullscreen = fs };
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Smooth edges where a graphics card draws; a processor drawing the frame keeps the frame rate instead.
+        if (!DisplayProbe.SoftwareRendering) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(prefs.Width, prefs.Height, Title);
@@ -129,6 +133,7 @@ public sealed class GameWindow
 
         var clock = Stopwatch.StartNew();
         var measuredFrom = 0.0;
+        var bytesFrom = 0L;
         try
         {
             while (!Raylib.WindowShouldClose() && !services.QuitRequested && !_quitNow)
@@ -141,7 +146,11 @@ public sealed class GameWindow
                 (audio as RaylibAudio)?.Update();
                 _frame++;
                 if (_frame == 1) Figures.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                if (_frame == WarmupFrames) measuredFrom = clock.Elapsed.TotalSeconds;
+                if (_frame == WarmupFrames)
+                {
+                    measuredFrom = clock.Elapsed.TotalSeconds;
+                    bytesFrom = GC.GetAllocatedBytesForCurrentThread();
+                }
                 if (_options.Frames > 0 && _frame >= _options.Frames) break;
             }
         }
@@ -150,6 +159,7 @@ public sealed class GameWindow
             Figures.Frames = _frame;
             var measured = clock.Elapsed.TotalSeconds - measuredFrom;
             Figures.FramesPerSecond = _frame > WarmupFrames && measured > 0 ? (_frame - WarmupFrames) / measured : 0;
+            Figures.BytesPerFrame = _frame > WarmupFrames ? (GC.GetAllocatedBytesForCurrentThread() - bytesFrom) / (double)(_frame - WarmupFrames) : 0;
             Figures.DrawCalls = _world.DrawCalls;
             Figures.MergedBatches = _world.MergedBatches;
             if (!Raylib.IsWindowFullscreen() && !IsBorderless()) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };

@@ -77,8 +77,8 @@ public sealed class MeshData
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int RoundSegments = 24;
-    private const int SphereRings = 14;
+    private const int RoundSegments = 12;
+    private const int SphereRings = 8;
 
     public static MeshData Build(MeshShape shape, float capsuleAspect = 1f) => shape switch
     {

@@ -9,8 +9,9 @@ namespace CheckpointDuty.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world through the active camera with the lit shader. Scenery marked static is
-/// merged into a few large meshes (one per picture and light mode) whenever the set of shown static
-/// objects changes; everything else is drawn on its own from shared primitive meshes. The lists are
+/// merged into a few large meshes (one per picture, light mode and patch of ground) whenever the set
+/// of shown static objects changes; everything else is drawn on its own from shared primitive
+/// meshes. Merged patches and single objects outside the camera's view are skipped. The lists are
 /// rebuilt only when the scene's objects change, so a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
@@ -34,7 +35,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<WorldText> _texts = [];
-    private readonly List<(Mesh Mesh, string? Picture, bool Unlit)> _batches = [];
+    private readonly List<(Mesh Mesh, string? Picture, bool Unlit, Vector3 Min, Vector3 Max)> _batches = [];
+    /// <summary>Merged scenery is cut into square patches of this many metres, so that the view can skip whole patches.</summary>
+    private const float PatchSize = 24f;
+    private readonly Vector4[] _frustum = new Vector4[6];
 
     private Scene? _listedScene;
     private int _listedVersion = -1;
@@ -80,11 +84,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.1f, camera.Far));
         Raylib.BeginMode3D(cam3);
         _shader.SetFrame(light, eye);
+        SetFrustum(camera, width, height);
         var calls = 0;
 
         SetMaterial(Rgba.White, null);
-        foreach (var (mesh, picture, unlit) in _batches)
+        foreach (var (mesh, picture, unlit, min, max) in _batches)
         {
+            if (!BoxInView(min, max)) continue;
             SetMaterial(Rgba.White, picture);
             _shader.SetUnlit(unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
@@ -106,7 +112,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var r = list[i];
             if (!r.IsActiveAndEnabled || r.Color.A <= 0.002f) continue;
             var obj = r.Object;
-            var mesh = MeshFor(r.Shape, obj.LossyScale);
+            var scale = obj.LossyScale;
+            // The unit cube's half diagonal, stretched by the largest scale, holds every primitive.
+            if (!SphereInView(obj.Position, 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))))) continue;
+            var mesh = MeshFor(r.Shape, scale);
             SetMaterial(r.Color, r.Picture);
             _shader.SetUnlit(r.Unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(obj.World));
@@ -125,6 +134,54 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         // Sky overhead fading into the fog colour at the horizon, so distant fog meets the sky.
         Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.Of(light.Sky), Colors.Of(light.FogColor));
+    }
+
+    /// <summary>The six planes of the camera's view (inward normals), from the same projection raylib draws with.</summary>
+    private void SetFrustum(EngineCamera camera, int width, int height)
+    {
+        var o = camera.Object;
+        var view = Matrix4x4.CreateLookAt(o.Position, o.Position + o.Forward, o.Up);
+        var near = Math.Max(0.01f, camera.Near);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(MathUtil.Rad(Math.Clamp(camera.FieldOfView, 1f, 170f)), width / (float)Math.Max(1, height), near, Math.Max(near + 0.1f, camera.Far));
+        var m = view * proj;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1;
+        _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2;
+        _frustum[3] = c4 - c2;
+        _frustum[4] = c3;
+        _frustum[5] = c4 - c3;
+        for (var i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            var len = new Vector3(p.X, p.Y, p.Z).Length();
+            if (len > 1e-8f) _frustum[i] = p / len;
+        }
+    }
+
+    private bool BoxInView(Vector3 min, Vector3 max)
+    {
+        foreach (var p in _frustum)
+        {
+            // The box's corner furthest along the plane's normal.
+            var x = p.X >= 0 ? max.X : min.X;
+            var y = p.Y >= 0 ? max.Y : min.Y;
+            var z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
+        }
+        return true;
+    }
+
+    private bool SphereInView(Vector3 c, float radius)
+    {
+        foreach (var p in _frustum)
+        {
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
+        }
+        return true;
     }
 
     private EngineCamera? ActiveCamera()
@@ -175,21 +232,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _batches.Clear();
         _merged.Clear();
         _merged.AddRange(_staticCandidates);
-        var groups = new Dictionary<(string Picture, bool Unlit), List<MeshData>>();
+        var groups = new Dictionary<(string Picture, bool Unlit, int PatchX, int PatchZ), List<MeshData>>();
         foreach (var r in _merged)
         {
-            var key = (r.Picture ?? "", r.Unlit);
+            var at = r.Object.Position;
+            var key = (r.Picture ?? "", r.Unlit, (int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
             if (!groups.TryGetValue(key, out var chunks)) groups[key] = chunks = [new MeshData()];
             var source = CpuMeshFor(r.Shape, r.Object.LossyScale);
             if (chunks[^1].VertexCount + source.VertexCount > MeshData.MaxVertices) chunks.Add(new MeshData());
             chunks[^1].Append(source, r.Object.World, GpuMesh.Pack(Colors.Of(r.Color)));
         }
-        foreach (var ((picture, unlit), chunks) in groups)
+        foreach (var ((picture, unlit, _, _), chunks) in groups)
         {
             foreach (var chunk in chunks)
             {
                 if (chunk.VertexCount == 0) continue;
-                _batches.Add((GpuMesh.Upload(chunk), picture.Length == 0 ? null : picture, unlit));
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var p in chunk.Positions)
+                {
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                _batches.Add((GpuMesh.Upload(chunk), picture.Length == 0 ? null : picture, unlit, min, max));
             }
         }
     }

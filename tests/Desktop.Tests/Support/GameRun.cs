@@ -37,7 +37,13 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Runs the game with <paramref name="env"/> laid over the test's environment (a null value removes a variable).</summary>
-    public GameRunResult Run(IEnumerable<string> args, IDictionary<string, string?> env)
+    public GameRunResult Run(IEnumerable<string> args, IDictionary<string, string?> env) => Start(args, env).Finish();
+
+    /// <summary>Starts the game on the test display and hands it back running.</summary>
+    public RunningGame StartOnDisplay(IEnumerable<string> args) =>
+        Start(args, new Dictionary<string, string?> { ["DISPLAY"] = TestDisplay.Name });
+
+    private RunningGame Start(IEnumerable<string> args, IDictionary<string, string?> env)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -57,20 +63,41 @@ public sealed class GameRun : IDisposable
             if (v == null) psi.Environment.Remove(k);
             else psi.Environment[k] = v;
         }
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(Limit))
+        return new RunningGame(Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"));
+    }
+
+    /// <summary>A game process whose output is being collected.</summary>
+    public sealed class RunningGame
+    {
+        private readonly Process _p;
+        private readonly StringBuilder _out = new();
+        private readonly StringBuilder _err = new();
+
+        internal RunningGame(Process p)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {Limit.TotalSeconds} s:\n{stdout}\n{stderr}");
+            _p = p;
+            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
         }
-        p.WaitForExit();
-        return new GameRunResult(p.ExitCode, stdout.ToString(), stderr.ToString());
+
+        public bool HasExited => _p.HasExited;
+
+        /// <summary>Waits for the game to end by itself; one that hangs is stopped and fails the test.</summary>
+        public GameRunResult Finish()
+        {
+            using (_p)
+            {
+                if (!_p.WaitForExit(Limit))
+                {
+                    _p.Kill(entireProcessTree: true);
+                    throw new TimeoutException($"the game did not finish within {Limit.TotalSeconds} s:\n{_out}\n{_err}");
+                }
+                _p.WaitForExit();
+                lock (_out) lock (_err) return new GameRunResult(_p.ExitCode, _out.ToString(), _err.ToString());
+            }
+        }
     }
 
     /// <summary>An ALSA configuration that names no device at all: the machine has no sound card.</summary>

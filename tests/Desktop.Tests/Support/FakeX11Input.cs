@@ -1,0 +1,156 @@
+using System.Runtime.InteropServices;
+
+namespace CheckpointDuty.Desktop.Tests.Support;
+
+/// <summary>
+/// Real pointer and key events sent to an X display through its test extension, as if a player
+/// moved the mouse and pressed keys: they reach the game through the window system, not its scripts.
+/// </summary>
+public sealed partial class FakeX11Input : IDisposable
+{
+    public const uint Escape = 0xff1b;
+    public const uint LetterE = 0x0065;
+
+    private const int PointerRoot = 1;
+    private readonly IntPtr _display;
+    private IntPtr _window;
+
+    private FakeX11Input(IntPtr display) => _display = display;
+
+    /// <summary>Why fake input cannot be sent here (no test-extension library), or null.</summary>
+    public static string? Unavailable =>
+        TestDisplay.Unavailable ?? (NativeLibrary.TryLoad("libXtst.so.6", out var h) && Free(h) ? null : "libXtst.so.6 is not installed (apt install libxtst6)");
+
+    private static bool Free(IntPtr handle)
+    {
+        NativeLibrary.Free(handle);
+        return true;
+    }
+
+    public static FakeX11Input Open(string displayName)
+    {
+        var d = XOpenDisplay(displayName);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"cannot connect to {displayName}");
+        return new FakeX11Input(d);
+    }
+
+    /// <summary>Waits until a window with this title is on the display, and sends keys to whatever
+    /// window is under the pointer (there is no window manager on the test display to give focus).</summary>
+    public bool WaitForWindow(string title, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            _window = FindWindow(title);
+            if (_window != IntPtr.Zero)
+            {
+                XSetInputFocus(_display, PointerRoot, PointerRoot, 0);
+                XFlush(_display);
+                return true;
+            }
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>Clicks the left button at a pixel of the game's window (which need not stand at the screen's corner).</summary>
+    public void Click(int x, int y)
+    {
+        var root = XDefaultRootWindow(_display);
+        if (_window == IntPtr.Zero || XTranslateCoordinates(_display, _window, root, x, y, out var sx, out var sy, out _) == 0)
+            throw new InvalidOperationException("no game window to click in");
+        XTestFakeMotionEvent(_display, -1, sx, sy, 0);
+        XFlush(_display);
+        Thread.Sleep(150);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XFlush(_display);
+        Thread.Sleep(150);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XFlush(_display);
+    }
+
+    public void Tap(uint keysym)
+    {
+        var code = XKeysymToKeycode(_display, (nuint)keysym);
+        if (code == 0) throw new InvalidOperationException($"the test display's keyboard has no key for keysym {keysym:x}");
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XFlush(_display);
+        Thread.Sleep(150);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XFlush(_display);
+    }
+
+    private unsafe IntPtr FindWindow(string title)
+    {
+        var root = XDefaultRootWindow(_display);
+        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0) return IntPtr.Zero;
+        try
+        {
+            var list = (IntPtr*)children;
+            for (var i = 0; i < count; i++)
+            {
+                if (XFetchName(_display, list[i], out var name) != 0 && name != IntPtr.Zero)
+                {
+                    var text = Marshal.PtrToStringUTF8(name);
+                    XFree(name);
+                    if (text == title) return list[i];
+                }
+            }
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero) XFree(children);
+        }
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, nuint time);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+}
+
+/// <summary>A window test that sends real X input: skipped with the reason where that cannot be done.</summary>
+public sealed class RealInputFactAttribute : FactAttribute
+{
+    public RealInputFactAttribute()
+    {
+        if (FakeX11Input.Unavailable is { } why) Skip = why;
+    }
+}
