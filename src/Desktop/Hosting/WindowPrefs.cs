@@ -20,8 +20,10 @@ public sealed record WindowPrefs(int Width = WindowPrefs.DefaultWidth, int Heigh
             if (!File.Exists(path)) return new WindowPrefs();
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
-            var w = root.TryGetProperty("width", out var we) && we.TryGetInt32(out var wi) ? wi : DefaultWidth;
-            var h = root.TryGetProperty("height", out var he) && he.TryGetInt32(out var hi) ? hi : DefaultHeight;
+            // A file of the wrong shape (hand-edited, another program's) reads as the defaults, never as a crash.
+            if (root.ValueKind != JsonValueKind.Object) return new WindowPrefs();
+            var w = Whole(root, "width") ?? DefaultWidth;
+            var h = Whole(root, "height") ?? DefaultHeight;
             var fs = root.TryGetProperty("fullscreen", out var fe) && fe.ValueKind == JsonValueKind.True;
             return new WindowPrefs(Math.Clamp(w, MinSize, MaxSize), Math.Clamp(h, MinSize / 2, MaxSize), fs);
         }
@@ -30,6 +32,9 @@ public sealed record WindowPrefs(int Width = WindowPrefs.DefaultWidth, int Heigh
             return new WindowPrefs();
         }
     }
+
+    private static int? Whole(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : null;
 
     /// <summary>Writes through a temporary file so a crash never leaves half a file.</summary>
     public void Save(string folder)
