@@ -29,6 +29,8 @@ public static class StoryMapBuilder
 
         Grounds(kit, root);
         Terminal(kit, root, doors);
+        HallDressing(kit, kit.Group("HallDressing", root));
+        Roof(kit, kit.Group("Roof", root));
         SecurityLanes(kit, kit.Group("SecurityLanes", root));
         LockerRoom(kit, kit.Group("LockerRoom", root));
         var (tap, basin) = Washroom(kit, kit.Group("Washroom", root));
@@ -144,6 +146,102 @@ public static class StoryMapBuilder
         // Check-in desks along the west of the hall.
         kit.Block(t, "CheckInDesk", new Vector3(-16, 0.55f, -11), new Vector3(5, 1.1f, 0.9f), Palette.Wood);
         kit.Block(t, "CheckInTop", new Vector3(-16, 1.13f, -11), new Vector3(5.1f, 0.06f, 1f), Palette.DarkWood, solid: false);
+    }
+
+    /// <summary>
+    /// The hall's walls get a navy dado and a dark skirting, posters between the doors and a clock over
+    /// the entrance; the benches get legs and bins; the lanes get mats and yellow wait-here lines.
+    /// Looks only: nothing here blocks the officer's way.
+    /// </summary>
+    private static void HallDressing(MapKit kit, SceneObject g)
+    {
+        var backDoors = new[] { -15f, -6.5f, 1f, 8.5f, 16f };
+        const float backFace = BackWallZ + 0.14f;
+        Band(kit, g, backFace, -19.8f, 19.8f, backDoors, RoomDoorWidth, alongX: true);
+        Band(kit, g, -0.22f, -19.8f, 19.8f, [0f], 2.4f, alongX: true);
+        Band(kit, g, -19.78f, BackWallZ, -0.2f, [], 0, alongX: false);
+        Band(kit, g, 19.78f, BackWallZ, -0.2f, [-7f], 2f, alongX: false);
+
+        // Posters between the doors: a dark frame, a coloured picture and a caption strip.
+        foreach (var (x, color) in new[] { (-10.75f, Palette.Glass), (4.75f, Palette.Green), (12.25f, Palette.LineYellow) })
+        {
+            kit.Block(g, "PosterFrame", new Vector3(x, 1.85f, backFace + 0.01f), new Vector3(1.1f, 1.4f, 0.03f), Palette.DarkMetal, solid: false);
+            kit.Block(g, "Poster", new Vector3(x, 1.95f, backFace + 0.03f), new Vector3(0.96f, 0.95f, 0.02f), color, solid: false);
+            kit.Block(g, "PosterCaption", new Vector3(x, 1.35f, backFace + 0.03f), new Vector3(0.96f, 0.22f, 0.02f), Palette.Porcelain, solid: false);
+        }
+
+        // The hall clock over the entrance, read from the lanes.
+        var clockFace = -0.26f;
+        var rim = kit.Block(g, "ClockRim", new Vector3(0, 3.7f, clockFace), new Vector3(0.9f, 0.06f, 0.9f), Palette.DarkMetal, solid: false, shape: MeshShape.Cylinder);
+        rim.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var dial = kit.Block(g, "ClockDial", new Vector3(0, 3.7f, clockFace - 0.035f), new Vector3(0.78f, 0.02f, 0.78f), Palette.Porcelain, solid: false, shape: MeshShape.Cylinder, unlit: true);
+        dial.LocalRotation = rim.LocalRotation;
+        kit.Block(g, "ClockHour", new Vector3(0.09f, 3.7f, clockFace - 0.05f), new Vector3(0.2f, 0.04f, 0.01f), Palette.DarkMetal, solid: false);
+        kit.Block(g, "ClockMinute", new Vector3(0, 3.85f, clockFace - 0.055f), new Vector3(0.03f, 0.32f, 0.01f), Palette.DarkMetal, solid: false);
+
+        // Legs under the hall benches, and a bin at the end of each.
+        foreach (var (x, z) in new[] { (-16f, -4f), (-16f, -7f), (14f, -3f) })
+        {
+            foreach (var dx in new[] { -1.3f, 1.3f })
+                kit.Block(g, "HallBenchLeg", new Vector3(x + dx, 0.2f, z - 0.05f), new Vector3(0.08f, 0.4f, 0.55f), Palette.DarkMetal, solid: false);
+            Bin(kit, g, new Vector3(x + 1.95f, 0, z));
+        }
+
+        // The lanes: a blue mat through each check and a yellow line to wait behind.
+        foreach (var x in new[] { -6f, 0f, 7f })
+        {
+            kit.Floor(g, "LaneMat", x - 0.75f, x + 0.75f, -11.4f, -6.6f, Palette.Scanner.Scaled(0.9f), top: 0.032f, thick: 0.005f);
+            kit.Floor(g, "WaitLine", x - 0.75f, x + 0.75f, -7.25f, -7.1f, Palette.LineYellow, top: 0.034f, thick: 0.005f);
+        }
+    }
+
+    /// <summary>A dado band and skirting along a wall face, broken at the doors.</summary>
+    private static void Band(MapKit kit, SceneObject g, float face, float from, float to, float[] doors, float doorWidth, bool alongX)
+    {
+        var start = from;
+        foreach (var end in doors.Order().Select(d => d - doorWidth / 2).Append(to))
+        {
+            if (end - start > 0.05f)
+            {
+                var mid = (start + end) / 2;
+                var length = end - start;
+                kit.Block(g, "Dado", alongX ? new Vector3(mid, 0.62f, face) : new Vector3(face, 0.62f, mid),
+                    alongX ? new Vector3(length, 1.0f, 0.02f) : new Vector3(0.02f, 1.0f, length), Palette.Accent.Scaled(1.25f), solid: false);
+                kit.Block(g, "DadoRail", alongX ? new Vector3(mid, 1.14f, face) : new Vector3(face, 1.14f, mid),
+                    alongX ? new Vector3(length, 0.05f, 0.04f) : new Vector3(0.04f, 0.05f, length), Palette.Porcelain, solid: false);
+                kit.Block(g, "Skirting", alongX ? new Vector3(mid, 0.08f, face) : new Vector3(face, 0.08f, mid),
+                    alongX ? new Vector3(length, 0.12f, 0.04f) : new Vector3(0.04f, 0.12f, length), Palette.DarkMetal, solid: false);
+            }
+            start = end + doorWidth;
+        }
+    }
+
+    /// <summary>A litter bin: a green body and a dark lid.</summary>
+    private static void Bin(MapKit kit, SceneObject g, Vector3 at)
+    {
+        kit.Block(g, "Bin", at + new Vector3(0, 0.35f, 0), new Vector3(0.42f, 0.7f, 0.42f), Palette.Plant.Scaled(0.8f), solid: false, shape: MeshShape.Cylinder);
+        kit.Block(g, "BinLid", at + new Vector3(0, 0.72f, 0), new Vector3(0.46f, 0.06f, 0.46f), Palette.DarkMetal, solid: false, shape: MeshShape.Cylinder);
+    }
+
+    /// <summary>
+    /// The terminal's roof: it closes the building seen from outside, and its collider keeps the follow
+    /// camera under it as it does at the walls. The ceiling under it is lighter and unlit, so the rooms stay bright.
+    /// </summary>
+    private static void Roof(MapKit kit, SceneObject g)
+    {
+        kit.Block(g, "RoofSlab", new Vector3(0, WallHeight + 0.1f, -15), new Vector3(40.6f, 0.2f, 30.6f), Palette.Kerb);
+        kit.Block(g, "Ceiling", new Vector3(0, WallHeight - 0.02f, -15), new Vector3(40f, 0.02f, 30f), Palette.InnerWall.Scaled(0.92f), solid: false, unlit: true);
+        kit.Block(g, "Parapet", new Vector3(0, WallHeight + 0.35f, 0.1f), new Vector3(40.6f, 0.5f, 0.3f), Palette.Accent, solid: false);
+        kit.Block(g, "Parapet", new Vector3(0, WallHeight + 0.35f, NorthWallZ - 0.1f), new Vector3(40.6f, 0.5f, 0.3f), Palette.OuterWall, solid: false);
+        kit.Block(g, "Parapet", new Vector3(-20.15f, WallHeight + 0.35f, -15), new Vector3(0.3f, 0.5f, 30.6f), Palette.OuterWall, solid: false);
+        kit.Block(g, "Parapet", new Vector3(20.15f, WallHeight + 0.35f, -15), new Vector3(0.3f, 0.5f, 30.6f), Palette.OuterWall, solid: false);
+        // Air-conditioning units and a skylight on the roof.
+        foreach (var (x, z) in new[] { (-12f, -20f), (-8f, -20f), (10f, -24f) })
+        {
+            kit.Block(g, "RoofUnit", new Vector3(x, WallHeight + 0.6f, z), new Vector3(2.2f, 0.8f, 1.6f), Palette.Metal, solid: false);
+            kit.Block(g, "RoofFan", new Vector3(x, WallHeight + 1.02f, z), new Vector3(1.1f, 0.06f, 1.1f), Palette.DarkMetal, solid: false, shape: MeshShape.Cylinder);
+        }
+        kit.Block(g, "Skylight", new Vector3(0, WallHeight + 0.25f, -8), new Vector3(8f, 0.12f, 4f), Palette.Glass, solid: false);
     }
 
     private static SceneObject DoorWithVolume(MapKit kit, SceneObject parent, string name, Vector3 at, float width, float yaw, Rgba color)

@@ -52,7 +52,7 @@ public sealed record Outfit(Rgba Shirt, Rgba Trousers, Rgba Skin, Rgba Hair, Rgb
 /// Builds people from parts that <see cref="CharacterPoser"/> moves: "Body", "Head", "ArmL", "ArmR",
 /// "LegL", "LegR" are pivots at the hips, neck and shoulders with the visible mesh hanging below.
 /// The character's origin is at its feet and it faces -Z. The look is low-poly but rounded: capsule
-/// limbs and torso, a shoulder yoke, a head with hair, ears, eyes, brows, nose and mouth.
+/// limbs and torso, a shoulder yoke, a head with hair, eyes, brows, nose and mouth. Each part is a draw of its own, so a person keeps to about thirty.
 /// </summary>
 public static class CharacterBuilder
 {
@@ -60,7 +60,6 @@ public static class CharacterBuilder
     public const float ShoulderHeight = 1.48f;
 
     private static readonly Rgba EyeColor = Rgba.FromHex(0x1B1B1B);
-    private static readonly Rgba Steel = Rgba.FromHex(0xB8BEC6);
     private static readonly Rgba Gear = Rgba.FromHex(0x23262C);
 
     /// <summary>A person with an animator and a poser, standing at the parent's origin.</summary>
@@ -88,9 +87,8 @@ public static class CharacterBuilder
         Mesh(scene, body, "Waist", new Vector3(0, 0.21f, 0), new Vector3(0.37f, 0.28f, 0.23f), outfit.Shirt, MeshShape.Cylinder);
         Mesh(scene, body, "Torso", new Vector3(0, 0.41f, 0), new Vector3(0.42f, 0.42f, 0.25f), outfit.Shirt, MeshShape.Capsule);
         Mesh(scene, body, "Shoulders", new Vector3(0, 0.51f, 0.005f), new Vector3(0.16f, 0.56f, 0.2f), outfit.Shirt, MeshShape.Capsule, RollZ(90));
-        Mesh(scene, body, "Collar", new Vector3(0, 0.6f, 0), new Vector3(0.16f, 0.05f, 0.15f), outfit.Shirt.Scaled(0.88f), MeshShape.Cylinder);
         Mesh(scene, body, "Belt", new Vector3(0, 0.08f, 0), new Vector3(0.405f, 0.07f, 0.255f), BeltOf(outfit), MeshShape.Cylinder);
-        Mesh(scene, body, "Buckle", new Vector3(0, 0.08f, -0.13f), new Vector3(0.07f, 0.05f, 0.02f), outfit.Badge ?? Steel);
+        if (outfit.Badge is { } buckle) Mesh(scene, body, "Buckle", new Vector3(0, 0.08f, -0.13f), new Vector3(0.07f, 0.05f, 0.02f), buckle);
         if (outfit.Undershirt is { } under) Mesh(scene, body, "ShirtFront", new Vector3(0, 0.47f, -0.118f), new Vector3(0.12f, 0.22f, 0.02f), under);
         if (outfit.Tie is { } tie)
         {
@@ -101,7 +99,6 @@ public static class CharacterBuilder
         {
             // The officer's duty gear: a badge on the chest, shoulder boards and a radio on the belt.
             Mesh(scene, body, "Badge", new Vector3(-0.11f, 0.45f, -0.112f), new Vector3(0.075f, 0.085f, 0.02f), badge, yaw: -20);
-            Mesh(scene, body, "Pocket", new Vector3(0.11f, 0.4f, -0.108f), new Vector3(0.1f, 0.03f, 0.02f), outfit.Shirt.Scaled(0.85f), yaw: 20);
             foreach (var x in new[] { -0.19f, 0.19f })
                 Mesh(scene, body, "ShoulderBoard", new Vector3(x, 0.595f, 0), new Vector3(0.13f, 0.025f, 0.09f), outfit.Cap ?? outfit.Trousers);
             Mesh(scene, body, "Radio", new Vector3(0.19f, 0.02f, -0.04f), new Vector3(0.06f, 0.13f, 0.1f), Gear);
@@ -125,8 +122,6 @@ public static class CharacterBuilder
     {
         Mesh(scene, head, "Neck", new Vector3(0, 0.03f, 0), new Vector3(0.11f, 0.12f, 0.11f), outfit.Skin.Scaled(0.94f), MeshShape.Cylinder);
         Mesh(scene, head, "Face", new Vector3(0, 0.2f, 0), new Vector3(0.25f, 0.29f, 0.26f), outfit.Skin, MeshShape.Sphere);
-        foreach (var x in new[] { -0.122f, 0.122f })
-            Mesh(scene, head, x < 0 ? "EarL" : "EarR", new Vector3(x, 0.19f, 0.01f), new Vector3(0.045f, 0.08f, 0.05f), outfit.Skin.Scaled(0.95f), MeshShape.Sphere);
         Mesh(scene, head, "Hair", new Vector3(0, 0.29f, 0.015f), new Vector3(0.27f, 0.2f, 0.28f), outfit.Hair, MeshShape.Sphere);
         Mesh(scene, head, "HairBack", new Vector3(0, 0.2f, 0.06f), new Vector3(0.255f, 0.22f, 0.17f), outfit.Hair, MeshShape.Sphere);
         if (outfit.LongHair)
@@ -155,7 +150,6 @@ public static class CharacterBuilder
             default:
                 Mesh(scene, head, "Cap", new Vector3(0, 0.345f, 0), new Vector3(0.275f, 0.09f, 0.28f), cap, MeshShape.Cylinder);
                 Mesh(scene, head, "CapTop", new Vector3(0, 0.4f, -0.01f), new Vector3(0.31f, 0.045f, 0.31f), cap, MeshShape.Cylinder);
-                Mesh(scene, head, "CapBand", new Vector3(0, 0.315f, 0), new Vector3(0.283f, 0.035f, 0.288f), Gear, MeshShape.Cylinder);
                 Mesh(scene, head, "Peak", new Vector3(0, 0.3f, -0.155f), new Vector3(0.22f, 0.02f, 0.1f), Gear, pitch: -15);
                 if (outfit.Badge is { } capBadge) Mesh(scene, head, "CapBadge", new Vector3(0, 0.36f, -0.145f), new Vector3(0.06f, 0.05f, 0.015f), capBadge);
                 break;
@@ -172,15 +166,13 @@ public static class CharacterBuilder
             Mesh(scene, arm, "SleeveStripe", new Vector3(0, -0.2f, 0), new Vector3(0.14f, 0.035f, 0.14f), stripes, MeshShape.Cylinder);
         if (outfit.LongSleeves) Mesh(scene, arm, "Cuff", new Vector3(0, -0.52f, 0), new Vector3(0.11f, 0.03f, 0.11f), outfit.Undershirt ?? outfit.Shirt.Scaled(0.8f), MeshShape.Cylinder);
         Mesh(scene, arm, "Hand", new Vector3(0, -0.585f, -0.005f), new Vector3(0.085f, 0.11f, 0.075f), outfit.Skin, MeshShape.Sphere);
-        Mesh(scene, arm, "Thumb", new Vector3(-side * 0.035f, -0.565f, -0.03f), new Vector3(0.035f, 0.055f, 0.035f), outfit.Skin, MeshShape.Sphere);
     }
 
     private static void Leg(Scene scene, SceneObject leg, Outfit outfit)
     {
-        Mesh(scene, leg, "Trouser", new Vector3(0, -0.22f, 0), new Vector3(0.185f, 0.52f, 0.185f), outfit.Trousers, MeshShape.Capsule);
-        Mesh(scene, leg, "Shin", new Vector3(0, -0.6f, 0), new Vector3(0.155f, 0.48f, 0.155f), outfit.Trousers.Scaled(0.96f), MeshShape.Capsule);
-        Mesh(scene, leg, "Shoe", new Vector3(0, -0.87f, -0.03f), new Vector3(0.14f, 0.1f, 0.24f), outfit.Shoes);
-        Mesh(scene, leg, "ShoeToe", new Vector3(0, -0.88f, -0.14f), new Vector3(0.14f, 0.08f, 0.12f), outfit.Shoes, MeshShape.Sphere);
+        Mesh(scene, leg, "Trouser", new Vector3(0, -0.41f, 0), new Vector3(0.18f, 0.86f, 0.18f), outfit.Trousers, MeshShape.Capsule);
+        // A shoe lying along the foot: a capsule keeps its toe and heel round.
+        Mesh(scene, leg, "Shoe", new Vector3(0, -0.87f, -0.05f), new Vector3(0.125f, 0.27f, 0.1f), outfit.Shoes, MeshShape.Capsule, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
     }
 
     /// <summary>A belt in the shoes' leather when they are dark, else in brown (light trainers make no belt).</summary>
