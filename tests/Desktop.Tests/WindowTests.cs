@@ -46,16 +46,19 @@ public sealed class WindowTests : IDisposable
         var sky = pic.At(640, 4);
         var lumas = new List<float>();
         var colours = new HashSet<(int, int, int)>();
+        var skyLike = 0;
         for (var y = 300; y < 600; y += 12)
         {
             for (var x = 380; x < 900; x += 12)
             {
                 var c = pic.At(x, y);
-                Assert.True(ScreenPicture.Distance(c, sky) > 12 || y < 330, $"({x},{y}) shows the sky where the hall should be");
+                // A light-blue shirt may match the sky; a stretch of sky may not.
+                if (ScreenPicture.Distance(c, sky) <= 12) skyLike++;
                 lumas.Add(ScreenPicture.Luma(c));
                 colours.Add((c.R / 16, c.G / 16, c.B / 16));
             }
         }
+        Assert.True(skyLike < lumas.Count / 20, $"{skyLike} of {lumas.Count} points in the middle show the sky where the hall should be");
         Assert.True(lumas.Average() > 60, "the hall should be lit, not dark");
         Assert.True(lumas.Max() - lumas.Min() > 90, "surfaces should shade differently");
         Assert.True(colours.Count > 25, $"the hall should hold many colours and shades, found {colours.Count}");
@@ -165,12 +168,12 @@ public sealed class RealInputTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [RealInputFact]
-    public void A_real_click_reaches_the_button_and_escape_leaves_the_window_open()
+    public void A_real_click_reaches_the_button_escape_leaves_the_window_open_and_closing_it_ends_the_game()
     {
         var b = ShowcaseLayout.BarrierButton;
         using var x = FakeX11Input.Open(TestDisplay.Name);
-        // Long enough (at most 144 frames a second) for every event below to land while it runs.
-        var game = _run.StartOnDisplay(["--scene", GameBoot.Showcase, "--windowed", "--frames", "900"]);
+        // It runs until its window is closed, as a player would close it.
+        var game = _run.StartOnDisplay(["--scene", GameBoot.Showcase, "--windowed"]);
         Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(30)), "the window never appeared");
         Thread.Sleep(600);
         x.Click((int)b.Center.X, (int)b.Center.Y);
@@ -179,9 +182,12 @@ public sealed class RealInputTests : IDisposable
         Thread.Sleep(400);
         Assert.False(game.HasExited, "Escape closed the window");
         x.Tap(FakeX11Input.LetterE);
+        Thread.Sleep(400);
+        x.CloseWindow();
         var result = game.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Showcase: the barrier goes up.", result.Out);
         Assert.Contains("Showcase: the barrier comes down.", result.Out);
+        Assert.True(File.Exists(Path.Combine(_run.DataDir, WindowPrefs.FileName)), "closing the window should keep its size for the next run");
     }
 }

@@ -12,6 +12,7 @@ public sealed partial class FakeX11Input : IDisposable
     public const uint LetterE = 0x0065;
 
     private const int PointerRoot = 1;
+    private const int ClientMessage = 33;
     private readonly IntPtr _display;
     private IntPtr _window;
 
@@ -80,6 +81,23 @@ public sealed partial class FakeX11Input : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Asks the game's window to close, as its title bar's close button would.</summary>
+    public unsafe void CloseWindow()
+    {
+        if (_window == IntPtr.Zero) throw new InvalidOperationException("no game window to close");
+        // An XClientMessageEvent in the 192 bytes of an XEvent (64-bit layout).
+        var e = stackalloc long[24];
+        new Span<long>(e, 24).Clear();
+        *(int*)e = ClientMessage;
+        e[3] = _display;
+        e[4] = _window;
+        e[5] = XInternAtom(_display, "WM_PROTOCOLS", 0);
+        *(int*)(e + 6) = 32;
+        e[7] = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
+        XSendEvent(_display, _window, 0, 0, (nint)e);
+        XFlush(_display);
+    }
+
     private unsafe IntPtr FindWindow(string title)
     {
         var root = XDefaultRootWindow(_display);
@@ -132,6 +150,12 @@ public sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, IntPtr window, int propagate, nint eventMask, nint xevent);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, nuint time);
