@@ -82,7 +82,11 @@ public sealed class MapKit(Scene scene)
     public SceneObject Floor(SceneObject parent, string name, float x0, float x1, float z0, float z1, Rgba color, float top = 0f, float thick = 0.1f) =>
         Block(parent, name, new Vector3((x0 + x1) / 2, top - thick / 2, (z0 + z1) / 2), new Vector3(x1 - x0, thick, z1 - z0), color, solid: false);
 
-    /// <summary>A wall along X at <paramref name="z"/>, with door openings (centre, width) and lintels above them.</summary>
+    /// <summary>
+    /// A wall along X at <paramref name="z"/>, with door openings (centre, width) and lintels above them.
+    /// The lintels are solid, well over the officer's head, so that the follow camera stops at them as at the
+    /// wall instead of staying behind in the other room as he walks through.
+    /// </summary>
     public void WallAlongX(SceneObject parent, string name, float z, float x0, float x1, float height, Rgba color,
         float thick = 0.25f, params (float Center, float Width)[] gaps)
     {
@@ -93,7 +97,7 @@ public sealed class MapKit(Scene scene)
         {
             var a = c - w / 2;
             if (a > start) Block(parent, $"{name}_{i++}", new Vector3((start + a) / 2, height / 2, z), new Vector3(a - start, height, thick), color);
-            Block(parent, $"{name}_Lintel{i++}", new Vector3(c, (DoorHeight + height) / 2, z), new Vector3(w, height - DoorHeight, thick), color, solid: false);
+            Block(parent, $"{name}_Lintel{i++}", new Vector3(c, (DoorHeight + height) / 2, z), new Vector3(w, height - DoorHeight, thick), color);
             start = c + w / 2;
         }
         if (x1 > start) Block(parent, $"{name}_{i}", new Vector3((start + x1) / 2, height / 2, z), new Vector3(x1 - start, height, thick), color);
@@ -110,7 +114,7 @@ public sealed class MapKit(Scene scene)
         {
             var a = c - w / 2;
             if (a > start) Block(parent, $"{name}_{i++}", new Vector3(x, height / 2, (start + a) / 2), new Vector3(thick, height, a - start), color);
-            Block(parent, $"{name}_Lintel{i++}", new Vector3(x, (DoorHeight + height) / 2, c), new Vector3(thick, height - DoorHeight, w), color, solid: false);
+            Block(parent, $"{name}_Lintel{i++}", new Vector3(x, (DoorHeight + height) / 2, c), new Vector3(thick, height - DoorHeight, w), color);
             start = c + w / 2;
         }
         if (z1 > start) Block(parent, $"{name}_{i}", new Vector3(x, height / 2, (start + z1) / 2), new Vector3(thick, height, z1 - start), color);

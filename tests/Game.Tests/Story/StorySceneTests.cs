@@ -54,6 +54,20 @@ public class StorySceneTests
         Assert.True(marker.IsOnScreen || marker.IsAtEdge);
     }
 
+    [Theory]
+    [InlineData(1f, -16.5f)]
+    [InlineData(8.5f, -17.5f)]
+    public void Just_inside_a_room_door_the_follow_camera_comes_in_under_the_lintel_instead_of_staying_behind_the_wall(float x, float z)
+    {
+        using var host = Start(level: 1);
+        host.BeginLevel();
+        host.WalkTo(new Vector3(0, 0, -12), new Vector3(x, 0, -12), new Vector3(x, 0, z + 2), new Vector3(x, 0, z));
+        host.RunSeconds(0.5);
+
+        var camera = host.Find("OfficerCamera");
+        Assert.True(camera.Position.Z < -14.2f, $"the camera should be in the room with him, not in the hall at {camera.Position}");
+    }
+
     [Fact]
     public void A_level_that_opens_at_the_wheel_puts_the_car_at_its_start_and_no_officer_beside_it()
     {
