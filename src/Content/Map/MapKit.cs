@@ -67,6 +67,16 @@ public sealed class MapKit(Scene scene)
         return o;
     }
 
+    /// <summary>An unseen solid block: the furniture's footprint where its visible parts are thinner pieces.</summary>
+    public SceneObject Blocker(SceneObject parent, string name, Vector3 center, Vector3 size)
+    {
+        var o = Scene.Create(name, parent);
+        o.LocalPosition = center;
+        o.LocalScale = size;
+        o.Add(new BoxCollider());
+        return o;
+    }
+
     /// <summary>A primitive that moves or hides (doors, water, carried models): not merged with the scenery.</summary>
     public SceneObject Part(SceneObject parent, string name, Vector3 localPos, Vector3 size, Rgba color,
         MeshShape shape = MeshShape.Box, bool unlit = false)

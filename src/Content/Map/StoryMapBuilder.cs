@@ -367,7 +367,13 @@ public static class StoryMapBuilder
         }
         kit.Block(g, "Desk", new Vector3(-1.9f, 0.4f, -21), new Vector3(1f, 0.8f, 3.4f), Palette.Console);
         kit.Block(g, "DeskScreen", new Vector3(-2.1f, 1.05f, -21), new Vector3(0.05f, 0.45f, 0.7f), Palette.Screen, solid: false, unlit: true);
-        kit.Block(g, "Chair", new Vector3(-0.9f, 0.45f, -21), new Vector3(0.5f, 0.9f, 0.5f), Palette.DarkMetal);
+        kit.Blocker(g, "ChairBlock", new Vector3(-0.9f, 0.45f, -21), new Vector3(0.5f, 0.9f, 0.5f));
+        kit.Block(g, "Chair", new Vector3(-0.9f, 0.45f, -21), new Vector3(0.5f, 0.12f, 0.5f), Palette.DarkMetal, solid: false);
+        kit.Block(g, "ChairBase", new Vector3(-0.9f, 0.2f, -21), new Vector3(0.45f, 0.4f, 0.45f), Palette.Console, solid: false, shape: MeshShape.Cone);
+        kit.Block(g, "ChairBack", new Vector3(-0.64f, 0.85f, -21), new Vector3(0.08f, 0.7f, 0.48f), Palette.DarkMetal, solid: false);
+        kit.Block(g, "Keyboard", new Vector3(-1.7f, 0.82f, -21), new Vector3(0.22f, 0.03f, 0.6f), Palette.DarkMetal, solid: false);
+        kit.Block(g, "FloorPlan", new Vector3(4.86f, 2.2f, -24.5f), new Vector3(0.03f, 1.1f, 1.8f), Palette.ScreenBlue.Scaled(0.55f), solid: false);
+        kit.Block(g, "FloorPlanLines", new Vector3(4.84f, 2.2f, -24.5f), new Vector3(0.02f, 0.8f, 1.5f), Palette.Porcelain.Scaled(0.9f), solid: false);
         kit.Block(g, "ServerRack", new Vector3(4.4f, 1.1f, -18), new Vector3(0.7f, 2.2f, 1.6f), Palette.DarkMetal);
         kit.Block(g, "RackLights", new Vector3(4.04f, 1.5f, -18), new Vector3(0.02f, 1f, 1.2f), Palette.Green, solid: false, unlit: true);
         // The keypad beside the control room door, on the hall side.
@@ -383,11 +389,27 @@ public static class StoryMapBuilder
         kit.Block(g, "DeskTop", new Vector3(8.5f, 0.82f, -25.2f), new Vector3(2.3f, 0.05f, 1.1f), Palette.Wood, solid: false);
         kit.Block(g, "Laptop", new Vector3(8.2f, 0.9f, -25.3f), new Vector3(0.45f, 0.03f, 0.32f), Palette.DarkMetal, solid: false);
         kit.Block(g, "Nameplate", new Vector3(9.2f, 0.9f, -24.8f), new Vector3(0.4f, 0.1f, 0.05f), Palette.Gold, solid: false);
-        kit.Block(g, "BossChair", new Vector3(8.5f, 0.55f, -26.4f), new Vector3(0.6f, 1.1f, 0.6f), Palette.Console);
-        kit.Block(g, "VisitorChair", new Vector3(7.8f, 0.4f, -23.8f), new Vector3(0.5f, 0.8f, 0.5f), Palette.Accent);
+        // The chairs and the sofa block the way as whole blocks; what is seen is seat, back, legs and arms.
+        kit.Blocker(g, "BossChairBlock", new Vector3(8.5f, 0.55f, -26.4f), new Vector3(0.6f, 1.1f, 0.6f));
+        kit.Block(g, "BossChair", new Vector3(8.5f, 0.5f, -26.4f), new Vector3(0.6f, 0.14f, 0.6f), Palette.Console, solid: false);
+        kit.Block(g, "BossChairBase", new Vector3(8.5f, 0.22f, -26.4f), new Vector3(0.5f, 0.44f, 0.5f), Palette.DarkMetal, solid: false, shape: MeshShape.Cone);
+        kit.Block(g, "BossChairBack", new Vector3(8.5f, 0.95f, -26.68f), new Vector3(0.58f, 0.8f, 0.1f), Palette.Console, solid: false);
+        kit.Blocker(g, "VisitorChairBlock", new Vector3(7.8f, 0.4f, -23.8f), new Vector3(0.5f, 0.8f, 0.5f));
+        kit.Block(g, "VisitorChair", new Vector3(7.8f, 0.42f, -23.8f), new Vector3(0.5f, 0.1f, 0.5f), Palette.Accent, solid: false);
+        kit.Block(g, "VisitorChairBack", new Vector3(7.8f, 0.72f, -23.58f), new Vector3(0.48f, 0.55f, 0.06f), Palette.Accent, solid: false);
+        foreach (var (dx, dz) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (-0.2f, 0.2f), (0.2f, 0.2f) })
+            kit.Block(g, "VisitorChairLeg", new Vector3(7.8f + dx, 0.19f, -23.8f + dz), new Vector3(0.04f, 0.38f, 0.04f), Palette.DarkMetal, solid: false);
+        kit.Floor(g, "Rug", 6.9f, 10.1f, -24.6f, -22.4f, Palette.Red.Scaled(0.62f), top: 0.036f, thick: 0.005f);
+        kit.Block(g, "Picture", new Vector3(11.95f, 2.2f, -24.5f), new Vector3(0.03f, 0.8f, 1.1f), Palette.DarkWood, solid: false);
+        kit.Block(g, "PictureView", new Vector3(11.93f, 2.2f, -24.5f), new Vector3(0.02f, 0.64f, 0.94f), Palette.Grass, solid: false);
+        kit.Block(g, "WindowFrame", new Vector3(8.5f, 2.4f, -29.77f), new Vector3(3.2f, 1.6f, 0.03f), Palette.Porcelain, solid: false);
         kit.Block(g, "Shelf", new Vector3(11.6f, 1f, -19), new Vector3(0.5f, 2f, 2.4f), Palette.Wood);
         foreach (var y in new[] { 0.6f, 1.2f, 1.8f }) kit.Block(g, "Files", new Vector3(11.35f, y, -19), new Vector3(0.05f, 0.35f, 2f), Palette.Red.Scaled(0.8f), solid: false);
-        kit.Block(g, "Sofa", new Vector3(5.6f, 0.4f, -19.5f), new Vector3(0.8f, 0.8f, 2.4f), Palette.Accent.Scaled(1.3f));
+        kit.Blocker(g, "SofaBlock", new Vector3(5.6f, 0.4f, -19.5f), new Vector3(0.8f, 0.8f, 2.4f));
+        kit.Block(g, "Sofa", new Vector3(5.6f, 0.25f, -19.5f), new Vector3(0.8f, 0.5f, 2.4f), Palette.Accent.Scaled(1.3f), solid: false);
+        kit.Block(g, "SofaBack", new Vector3(5.32f, 0.7f, -19.5f), new Vector3(0.24f, 0.5f, 2.4f), Palette.Accent.Scaled(1.15f), solid: false);
+        foreach (var z in new[] { -20.6f, -18.4f })
+            kit.Block(g, "SofaArm", new Vector3(5.6f, 0.6f, z), new Vector3(0.8f, 0.3f, 0.2f), Palette.Accent.Scaled(1.15f), solid: false);
         kit.Block(g, "Map", new Vector3(5.2f, 2.2f, -24), new Vector3(0.03f, 1.2f, 1.8f), Palette.Paving, solid: false);
         kit.PottedPlant(g, new Vector3(11.4f, 0, -28.8f));
         kit.Block(g, "Window", new Vector3(8.5f, 2.4f, -29.75f), new Vector3(3f, 1.4f, 0.05f), Palette.Glass, solid: false, unlit: true);
@@ -436,11 +458,31 @@ public static class StoryMapBuilder
         {
             kit.Block(g, "ParkedCar", new Vector3(x, 0.55f, z), new Vector3(4.2f, 0.8f, 1.9f), Rgba.FromHex(c));
             kit.Block(g, "ParkedCabin", new Vector3(x - 0.2f, 1.2f, z), new Vector3(2.2f, 0.6f, 1.7f), Palette.Glass.Scaled(0.8f), solid: false);
+            ParkedCarTrim(kit, g, new Vector3(x, 0, z), Rgba.FromHex(c));
         }
         kit.Block(g, "Kiosk", new Vector3(25.8f, 1.3f, -18), new Vector3(2.4f, 2.6f, 2.4f), Palette.OuterWall);
         kit.Block(g, "KioskRoof", new Vector3(25.8f, 2.7f, -18), new Vector3(2.8f, 0.2f, 2.8f), Palette.Accent, solid: false);
         kit.Block(g, "KioskWindow", new Vector3(27.02f, 1.6f, -18), new Vector3(0.04f, 0.8f, 1.6f), Palette.Glass, solid: false);
         foreach (var z in new[] { -4f, -16f }) kit.Lamp(g, new Vector3(37.5f, 0, z));
+    }
+
+    /// <summary>Wheels, a roof, bumpers and lamps on a parked car's body (its bonnet towards +X).</summary>
+    private static void ParkedCarTrim(MapKit kit, SceneObject g, Vector3 at, Rgba paint)
+    {
+        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        foreach (var dx in new[] { -1.35f, 1.35f })
+        {
+            foreach (var dz in new[] { -0.9f, 0.9f })
+                kit.Block(g, "Wheel", at + new Vector3(dx, 0.33f, dz), new Vector3(0.66f, 0.24f, 0.66f), Palette.Belt, solid: false, shape: MeshShape.Cylinder).LocalRotation = axle;
+        }
+        kit.Block(g, "ParkedRoof", at + new Vector3(-0.25f, 1.52f, 0), new Vector3(1.9f, 0.06f, 1.6f), paint, solid: false);
+        foreach (var dx in new[] { -2.13f, 2.13f })
+            kit.Block(g, "Bumper", at + new Vector3(dx, 0.3f, 0), new Vector3(0.12f, 0.22f, 1.92f), Palette.DarkMetal, solid: false);
+        foreach (var dz in new[] { -0.65f, 0.65f })
+        {
+            kit.Block(g, "HeadLamp", at + new Vector3(2.11f, 0.68f, dz), new Vector3(0.04f, 0.14f, 0.3f), Palette.Lamp, solid: false, unlit: true);
+            kit.Block(g, "TailLamp", at + new Vector3(-2.11f, 0.68f, dz), new Vector3(0.04f, 0.14f, 0.3f), Palette.Red, solid: false, unlit: true);
+        }
     }
 
     private static SceneObject RoadAndCheckPost(MapKit kit, SceneObject g)
