@@ -45,6 +45,8 @@ public sealed class MeshData
     }
 
     /// <summary>Appends another mesh moved by <paramref name="world"/> and tinted with <paramref name="color"/>.</summary>
+    // Runs over every vertex of the scenery at scene load: compiled fully at once rather than warmed up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Append(MeshData other, in Matrix4x4 world, uint color)
     {
         Matrix4x4.Invert(world, out var inv);
