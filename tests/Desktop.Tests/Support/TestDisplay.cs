@@ -21,6 +21,9 @@ public static class TestDisplay
             ? null
             : "no display: Xvfb is not on the PATH and DISPLAY is not set (install xvfb)";
 
+    /// <summary>Whether the tests draw on their own Xvfb (whose screen is <see cref="ScreenWidth"/> by <see cref="ScreenHeight"/>).</summary>
+    public static bool IsPrivate => FindOnPath("Xvfb") != null;
+
     /// <summary>The display name (":N") to give the game; starts Xvfb the first time.</summary>
     public static string Name => Display.Value ?? throw new InvalidOperationException(Unavailable ?? "Xvfb did not start");
 
