@@ -79,6 +79,14 @@ public static class StoryMapBuilder
             kit.Block(g, "BenchLegs", new Vector3(x, 0.2f, 6), new Vector3(2f, 0.4f, 0.4f), Palette.DarkMetal, solid: false);
         }
         foreach (var x in new[] { -20f, -4f, 4f, 20f, 36f }) kit.Lamp(g, new Vector3(x, 0, 13.2f));
+        foreach (var x in new[] { -9.8f, 9.8f }) Bin(kit, g, new Vector3(x, 0, 6));
+        // Bollards keep cars off the paving in front of the entrance.
+        for (var x = -6f; x <= 6f; x += 2f)
+        {
+            if (MathF.Abs(x) < 1f) continue;
+            kit.Block(g, "Bollard", new Vector3(x, 0.45f, 12.6f), new Vector3(0.22f, 0.9f, 0.22f), Palette.DarkMetal, solid: false, shape: MeshShape.Cylinder);
+            kit.Block(g, "BollardBand", new Vector3(x, 0.75f, 12.6f), new Vector3(0.24f, 0.08f, 0.24f), Palette.LineYellow, solid: false, shape: MeshShape.Cylinder);
+        }
         kit.Block(g, "Flagpole", new Vector3(-4, 4, 4), new Vector3(0.12f, 8, 0.12f), Palette.Metal, shape: MeshShape.Cylinder);
         kit.Block(g, "Flag", new Vector3(-3.3f, 7.3f, 4), new Vector3(1.4f, 0.9f, 0.04f), Palette.Accent, solid: false);
         for (var i = 0; i < 7; i++)
@@ -184,7 +192,8 @@ public static class StoryMapBuilder
         {
             foreach (var dx in new[] { -1.3f, 1.3f })
                 kit.Block(g, "HallBenchLeg", new Vector3(x + dx, 0.2f, z - 0.05f), new Vector3(0.08f, 0.4f, 0.55f), Palette.DarkMetal, solid: false);
-            Bin(kit, g, new Vector3(x + 1.95f, 0, z));
+            // On the wall side of the bench, out of the way to the lanes.
+            Bin(kit, g, new Vector3(x + MathF.Sign(x) * 1.95f, 0, z));
         }
 
         // The lanes: a blue mat through each check and a yellow line to wait behind.
@@ -225,12 +234,12 @@ public static class StoryMapBuilder
 
     /// <summary>
     /// The terminal's roof: it closes the building seen from outside, and its collider keeps the follow
-    /// camera under it as it does at the walls. The ceiling under it is lighter and unlit, so the rooms stay bright.
+    /// camera under it as it does at the walls. It is unlit, so that seen from below as the ceiling it stays
+    /// bright (one slab for both sides keeps the rooms to one layer of ceiling to draw).
     /// </summary>
     private static void Roof(MapKit kit, SceneObject g)
     {
-        kit.Block(g, "RoofSlab", new Vector3(0, WallHeight + 0.1f, -15), new Vector3(40.6f, 0.2f, 30.6f), Palette.Kerb);
-        kit.Block(g, "Ceiling", new Vector3(0, WallHeight - 0.02f, -15), new Vector3(40f, 0.02f, 30f), Palette.InnerWall.Scaled(0.92f), solid: false, unlit: true);
+        kit.Block(g, "RoofSlab", new Vector3(0, WallHeight + 0.1f, -15), new Vector3(40.6f, 0.2f, 30.6f), Palette.InnerWall.Scaled(0.9f), unlit: true);
         kit.Block(g, "Parapet", new Vector3(0, WallHeight + 0.35f, 0.1f), new Vector3(40.6f, 0.5f, 0.3f), Palette.Accent, solid: false);
         kit.Block(g, "Parapet", new Vector3(0, WallHeight + 0.35f, NorthWallZ - 0.1f), new Vector3(40.6f, 0.5f, 0.3f), Palette.OuterWall, solid: false);
         kit.Block(g, "Parapet", new Vector3(-20.15f, WallHeight + 0.35f, -15), new Vector3(0.3f, 0.5f, 30.6f), Palette.OuterWall, solid: false);
