@@ -45,9 +45,10 @@ public static class StoryMapBuilder
 
     private static void Light(SceneLighting l)
     {
-        l.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+        // The sun stands behind the plaza, so the faces the player sees walking north into the terminal are lit.
+        l.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.65f));
         l.SunColor = new Rgba(1f, 0.95f, 0.86f);
-        l.SunIntensity = 0.9f;
+        l.SunIntensity = 1f;
         l.Ambient = new Rgba(0.5f, 0.53f, 0.6f);
         l.Sky = Rgba.FromHex(0x9CC8EC);
         l.FogColor = Rgba.FromHex(0xC6D8E8);
