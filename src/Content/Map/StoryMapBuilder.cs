@@ -421,6 +421,10 @@ public static class StoryMapBuilder
         foreach (var z in new[] { -20.6f, -18.4f })
             kit.Block(g, "SofaArm", new Vector3(5.6f, 0.6f, z), new Vector3(0.8f, 0.3f, 0.2f), Palette.Accent.Scaled(1.15f), solid: false);
         kit.Block(g, "Map", new Vector3(5.2f, 2.2f, -24), new Vector3(0.03f, 1.2f, 1.8f), Palette.Paving, solid: false);
+        // The site plan on it: the terminal, the road north and the car park.
+        kit.Block(g, "MapTerminal", new Vector3(5.22f, 2.05f, -24.3f), new Vector3(0.02f, 0.4f, 0.6f), Palette.Accent, solid: false);
+        kit.Block(g, "MapRoad", new Vector3(5.22f, 2.45f, -23.6f), new Vector3(0.02f, 0.6f, 0.08f), Palette.DarkMetal, solid: false);
+        kit.Block(g, "MapCarPark", new Vector3(5.22f, 2.05f, -23.55f), new Vector3(0.02f, 0.3f, 0.35f), Palette.Green, solid: false);
         kit.PottedPlant(g, new Vector3(11.4f, 0, -28.8f));
         kit.Block(g, "Window", new Vector3(8.5f, 2.4f, -29.75f), new Vector3(3f, 1.4f, 0.05f), Palette.Glass, solid: false, unlit: true);
         kit.CeilingLight(g, new Vector3(8.5f, 4.8f, -22), 2.4f);
@@ -518,6 +522,17 @@ public static class StoryMapBuilder
         kit.Block(g, "SignGantryL", new Vector3(32.6f, 1.8f, -66.5f), new Vector3(0.2f, 3.6f, 0.2f), Palette.DarkMetal);
         kit.Block(g, "SignGantryR", new Vector3(39.4f, 1.8f, -66.5f), new Vector3(0.2f, 3.6f, 0.2f), Palette.DarkMetal);
         kit.Block(g, "Bump", new Vector3(36, 0.05f, -62.5f), new Vector3(6, 0.1f, 0.5f), Palette.LineYellow, solid: false);
+        // The gantry's cross beam, a stop line before the barrier, the booth's door and lamp, cones by the booth.
+        kit.Block(g, "GantryBeam", new Vector3(36, 3.72f, -66.5f), new Vector3(7f, 0.24f, 0.24f), Palette.DarkMetal, solid: false);
+        kit.Floor(g, "StopLine", 33.2f, 38.8f, -64.2f, -63.8f, Palette.LineWhite, top: 0.02f, thick: 0.01f);
+        kit.Block(g, "BoothDoor", new Vector3(44.6f, 1.13f, -65.07f), new Vector3(0.8f, 2f, 0.04f), Palette.Accent, solid: false);
+        kit.Block(g, "BoothLamp", new Vector3(43.8f, 2.9f, -66.4f), new Vector3(0.3f, 0.14f, 0.3f), Palette.Red, solid: false, shape: MeshShape.Cylinder, unlit: true);
+        kit.Block(g, "BarrierLamp", new Vector3(33.0f, 1.27f, -66), new Vector3(0.22f, 0.14f, 0.22f), Palette.Red, solid: false, shape: MeshShape.Cylinder, unlit: true);
+        foreach (var z in new[] { -62.4f, -63.3f })
+        {
+            kit.Block(g, "Cone", new Vector3(42.3f, 0.3f, z), new Vector3(0.34f, 0.6f, 0.34f), Palette.Red.Scaled(1.1f), solid: false, shape: MeshShape.Cone);
+            kit.Block(g, "ConeBand", new Vector3(42.3f, 0.33f, z), new Vector3(0.22f, 0.08f, 0.22f), Palette.LineWhite, solid: false, shape: MeshShape.Cylinder);
+        }
 
         var barrier = g.Scene.Create("CheckPostBarrier", g);
         barrier.Tag = "CheckPostBarrier1";
