@@ -350,6 +350,10 @@ public static class StoryMapBuilder
         }
         kit.Block(g, "StallWallEnd", new Vector3(-4.3f, 1.1f, -15.9f), new Vector3(2.2f, 2.2f, 0.08f), Palette.Locker.Scaled(1.2f));
         kit.Block(g, "Dryer", new Vector3(-9.7f, 1.4f, -26.5f), new Vector3(0.25f, 0.45f, 0.4f), Palette.Porcelain, solid: false);
+        // Tiles up the side walls to shoulder height, as on the basin wall.
+        foreach (var x in new[] { -9.86f, -3.14f })
+            kit.Block(g, "SideTiles", new Vector3(x, 0.8f, -22f), new Vector3(0.02f, 1.6f, 15.6f), Palette.WashTile.Scaled(0.95f), solid: false);
+        kit.Block(g, "MirrorFrame", new Vector3(-6.5f, 1.75f, -29.67f), new Vector3(3.3f, 1.1f, 0.02f), Palette.Metal, solid: false);
         kit.CeilingLight(g, new Vector3(-6.5f, 4.8f, -22), 2.4f);
 
         // The middle tap's running water and the water in its basin; shown by the water task.
