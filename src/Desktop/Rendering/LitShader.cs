@@ -64,12 +64,17 @@ internal sealed class LitShader : IDisposable
             vec3 ambient = ambientColor * mix(0.62, 1.08, hemi);
             // Surfaces near the floor get a little less light, which grounds objects.
             ambient *= mix(0.82, 1.0, clamp(fragPosition.y * 0.6, 0.0, 1.0));
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            vec3 halfway = normalize(toSun + toEye);
-            float highlight = pow(max(dot(n, halfway), 0.0), 28.0) * 0.10 * step(0.0, ndl);
+            vec3 eyeOffset = viewPosition - fragPosition;
+            float dist = length(eyeOffset);
+            vec3 halfway = normalize(toSun + eyeOffset / max(dist, 0.0001));
+            // The highlight's 28th power by squaring: a software rasterizer pays dearly for pow.
+            float h = max(dot(n, halfway), 0.0);
+            float h4 = h * h;
+            h4 *= h4;
+            float h8 = h4 * h4;
+            float highlight = h8 * h8 * h8 * h4 * 0.10 * step(0.0, ndl);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
             lit = mix(lit, base.rgb, unlit);
-            float dist = length(viewPosition - fragPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);

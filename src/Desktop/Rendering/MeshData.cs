@@ -79,16 +79,23 @@ public sealed class MeshData
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int RoundSegments = 12;
-    private const int SphereRings = 8;
+    /// <summary>Round shapes up close: enough segments that a sphere's outline reads smooth.</summary>
+    public static readonly RoundDetail Fine = new(12, 8);
+    /// <summary>Round shapes far off, where they cover a few dozen pixels: half the triangles.</summary>
+    public static readonly RoundDetail Coarse = new(8, 6);
 
-    public static MeshData Build(MeshShape shape, float capsuleAspect = 1f) => shape switch
+    /// <summary>Whether a shape has round parts whose detail can drop with distance.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule or MeshShape.Cone;
+
+    public static MeshData Build(MeshShape shape, float capsuleAspect = 1f) => Build(shape, Fine, capsuleAspect);
+
+    public static MeshData Build(MeshShape shape, RoundDetail detail, float capsuleAspect = 1f) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Capsule => Capsule(capsuleAspect),
-        MeshShape.Cone => Cone(),
+        MeshShape.Sphere => Sphere(detail),
+        MeshShape.Cylinder => Cylinder(detail),
+        MeshShape.Capsule => Capsule(capsuleAspect, detail),
+        MeshShape.Cone => Cone(detail),
         MeshShape.Plane => Plane(),
         MeshShape.Wedge => Wedge(),
         _ => Box(),
@@ -135,116 +142,123 @@ public static class PrimitiveMeshes
         return m;
     }
 
-    public static MeshData Sphere()
+    public static MeshData Sphere(RoundDetail d)
     {
         var m = new MeshData();
-        AddLatLong(m, 0.5f, 0f, 0, SphereRings, Vector3.One);
+        AddLatLong(m, d, 0.5f, 0f, 0, d.Rings, Vector3.One);
         return m;
     }
 
     /// <summary>A capsule whose caps stay round once the object is scaled <paramref name="aspect"/>
     /// times taller than wide: in local space the caps are squashed by the inverse of the aspect.</summary>
-    public static MeshData Capsule(float aspect)
+    public static MeshData Capsule(float aspect, RoundDetail d)
     {
         aspect = Math.Max(1f, aspect);
         var m = new MeshData();
         var capHeight = 0.5f / aspect;           // a cap's local height (its world height equals the radius)
         var halfBody = 0.5f - capHeight;         // half the straight part
         var squash = new Vector3(1, 1f / aspect, 1);
-        var half = SphereRings / 2;
-        AddLatLong(m, 0.5f, halfBody, 0, half, squash);
-        if (halfBody > 1e-4f) AddTube(m, 0.5f, 0.5f, -halfBody, halfBody);
-        AddLatLong(m, 0.5f, -halfBody, half, SphereRings, squash);
+        var half = d.Rings / 2;
+        AddLatLong(m, d, 0.5f, halfBody, 0, half, squash);
+        if (halfBody > 1e-4f) AddTube(m, d, 0.5f, 0.5f, -halfBody, halfBody);
+        AddLatLong(m, d, 0.5f, -halfBody, half, d.Rings, squash);
         return m;
     }
 
-    public static MeshData Cylinder()
+    public static MeshData Cylinder(RoundDetail d)
     {
         var m = new MeshData();
-        AddTube(m, 0.5f, 0.5f, -0.5f, 0.5f);
-        AddDisc(m, 0.5f, 0.5f, up: true);
-        AddDisc(m, 0.5f, -0.5f, up: false);
+        AddTube(m, d, 0.5f, 0.5f, -0.5f, 0.5f);
+        AddDisc(m, d, 0.5f, 0.5f, up: true);
+        AddDisc(m, d, 0.5f, -0.5f, up: false);
         return m;
     }
 
-    public static MeshData Cone()
+    public static MeshData Cone(RoundDetail d)
     {
         var m = new MeshData();
-        AddTube(m, 0.5f, 0f, -0.5f, 0.5f);
-        AddDisc(m, 0.5f, -0.5f, up: false);
+        AddTube(m, d, 0.5f, 0f, -0.5f, 0.5f);
+        AddDisc(m, d, 0.5f, -0.5f, up: false);
         return m;
     }
 
     /// <summary>Rings of a sphere from ring <paramref name="from"/> to <paramref name="to"/> (0 = top pole),
-    /// centred at <paramref name="centerY"/>; normals follow the squashed surface.</summary>
-    private static void AddLatLong(MeshData m, float r, float centerY, int from, int to, Vector3 squash)
+    /// centred at <paramref name="centerY"/>; normals follow the squashed surface. The triangles that
+    /// would fold to nothing at a pole are left out.</summary>
+    private static void AddLatLong(MeshData m, RoundDetail d, float r, float centerY, int from, int to, Vector3 squash)
     {
         var start = m.VertexCount;
-        var cols = RoundSegments + 1;
+        var cols = d.Segments + 1;
         for (var ring = from; ring <= to; ring++)
         {
-            var phi = MathF.PI * ring / SphereRings;
+            var phi = MathF.PI * ring / d.Rings;
             var y = MathF.Cos(phi);
             var s = MathF.Sin(phi);
-            for (var seg = 0; seg <= RoundSegments; seg++)
+            for (var seg = 0; seg <= d.Segments; seg++)
             {
-                var theta = 2 * MathF.PI * seg / RoundSegments;
+                var theta = 2 * MathF.PI * seg / d.Segments;
                 var dir = new Vector3(s * MathF.Sin(theta), y, s * MathF.Cos(theta));
                 var pos = dir * r * squash + new Vector3(0, centerY, 0);
                 var n = Vector3.Normalize(dir / squash);
-                m.AddVertex(pos, n, new Vector2(seg / (float)RoundSegments, ring / (float)SphereRings));
+                m.AddVertex(pos, n, new Vector2(seg / (float)d.Segments, ring / (float)d.Rings));
             }
         }
         for (var ring = 0; ring < to - from; ring++)
         {
-            for (var seg = 0; seg < RoundSegments; seg++)
+            var topPole = from + ring == 0;
+            var bottomPole = from + ring + 1 == d.Rings;
+            for (var seg = 0; seg < d.Segments; seg++)
             {
                 var a = start + ring * cols + seg;
                 var b = a + cols;
-                m.AddTriangle(a, b, a + 1);
-                m.AddTriangle(a + 1, b, b + 1);
+                if (!topPole) m.AddTriangle(a, b, a + 1);
+                if (!bottomPole) m.AddTriangle(a + 1, b, b + 1);
             }
         }
     }
 
-    /// <summary>A side wall from radius <paramref name="r0"/> at <paramref name="y0"/> to <paramref name="r1"/> at <paramref name="y1"/>.</summary>
-    private static void AddTube(MeshData m, float r0, float r1, float y0, float y1)
+    /// <summary>A side wall from radius <paramref name="r0"/> at <paramref name="y0"/> to <paramref name="r1"/> at <paramref name="y1"/>;
+    /// an end of radius 0 (a cone's tip) gets no zero-area triangles.</summary>
+    private static void AddTube(MeshData m, RoundDetail d, float r0, float r1, float y0, float y1)
     {
         var start = m.VertexCount;
         var slope = (r0 - r1) / (y1 - y0);
-        for (var seg = 0; seg <= RoundSegments; seg++)
+        for (var seg = 0; seg <= d.Segments; seg++)
         {
-            var theta = 2 * MathF.PI * seg / RoundSegments;
+            var theta = 2 * MathF.PI * seg / d.Segments;
             var sx = MathF.Sin(theta);
             var cz = MathF.Cos(theta);
             var n = Vector3.Normalize(new Vector3(sx, slope, cz));
-            var u = seg / (float)RoundSegments;
+            var u = seg / (float)d.Segments;
             m.AddVertex(new Vector3(sx * r1, y1, cz * r1), n, new Vector2(u, 0));
             m.AddVertex(new Vector3(sx * r0, y0, cz * r0), n, new Vector2(u, 1));
         }
-        for (var seg = 0; seg < RoundSegments; seg++)
+        for (var seg = 0; seg < d.Segments; seg++)
         {
             var top = start + seg * 2;
-            m.AddTriangle(top, top + 1, top + 2);
-            m.AddTriangle(top + 2, top + 1, top + 3);
+            if (r1 > 0) m.AddTriangle(top, top + 1, top + 2);
+            if (r0 > 0) m.AddTriangle(top + 2, top + 1, top + 3);
         }
     }
 
-    private static void AddDisc(MeshData m, float r, float y, bool up)
+    private static void AddDisc(MeshData m, RoundDetail d, float r, float y, bool up)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = m.AddVertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-        for (var seg = 0; seg <= RoundSegments; seg++)
+        for (var seg = 0; seg <= d.Segments; seg++)
         {
-            var theta = 2 * MathF.PI * seg / RoundSegments;
+            var theta = 2 * MathF.PI * seg / d.Segments;
             var sx = MathF.Sin(theta);
             var cz = MathF.Cos(theta);
             m.AddVertex(new Vector3(sx * r, y, cz * r), n, new Vector2(0.5f + sx * 0.5f, 0.5f + cz * 0.5f));
         }
-        for (var seg = 0; seg < RoundSegments; seg++)
+        for (var seg = 0; seg < d.Segments; seg++)
         {
             var a = center + 1 + seg;
             if (up) m.AddTriangle(center, a, a + 1); else m.AddTriangle(center, a + 1, a);
         }
     }
 }
+
+/// <summary>How finely round shapes are cut: segments around, rings from pole to pole (even, so a capsule splits at its middle).</summary>
+public readonly record struct RoundDetail(int Segments, int Rings);

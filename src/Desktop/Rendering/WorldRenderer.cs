@@ -23,10 +23,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material _material;
     private readonly Texture2D _white;
 
-    private readonly Dictionary<MeshShape, MeshData> _cpuShapes = [];
-    private readonly Dictionary<MeshShape, Mesh> _gpuShapes = [];
-    private readonly Dictionary<int, MeshData> _cpuCapsules = [];
-    private readonly Dictionary<int, Mesh> _gpuCapsules = [];
+    private readonly Dictionary<(MeshShape, bool Coarse), MeshData> _cpuShapes = [];
+    private readonly Dictionary<(MeshShape, bool Coarse), Mesh> _gpuShapes = [];
+    private readonly Dictionary<(int, bool Coarse), MeshData> _cpuCapsules = [];
+    private readonly Dictionary<(int, bool Coarse), Mesh> _gpuCapsules = [];
 
     private readonly List<MeshRenderer> _moving = [];
     private readonly List<MeshRenderer> _seeThrough = [];
@@ -35,9 +35,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<WorldText> _texts = [];
-    private readonly List<(Mesh Mesh, string? Picture, bool Unlit, Vector3 Min, Vector3 Max)> _batches = [];
+    private readonly List<(Mesh Mesh, string? Picture, bool Unlit, Vector3 Min, Vector3 Max, PatchDetail Detail)> _batches = [];
     /// <summary>Merged scenery is cut into square patches of this many metres, so that the view can skip whole patches.</summary>
     private const float PatchSize = 24f;
+    /// <summary>Beyond this many metres round shapes are drawn coarse: they cover too few pixels to show the difference,
+    /// and a software rasterizer's frame time follows its triangle count.</summary>
+    private const float CoarseBeyond = 30f;
     private readonly Vector4[] _frustum = new Vector4[6];
 
     private Scene? _listedScene;
@@ -55,9 +58,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var shape in Enum.GetValues<MeshShape>())
         {
             if (shape == MeshShape.Capsule) continue;
-            var data = PrimitiveMeshes.Build(shape);
-            _cpuShapes[shape] = data;
-            _gpuShapes[shape] = GpuMesh.Upload(data);
+            foreach (var coarse in PrimitiveMeshes.IsRound(shape) ? [false, true] : new[] { false })
+            {
+                var data = PrimitiveMeshes.Build(shape, coarse ? PrimitiveMeshes.Coarse : PrimitiveMeshes.Fine);
+                _cpuShapes[(shape, coarse)] = data;
+                _gpuShapes[(shape, coarse)] = GpuMesh.Upload(data);
+            }
         }
     }
 
@@ -88,23 +94,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var calls = 0;
 
         SetMaterial(Rgba.White, null);
-        foreach (var (mesh, picture, unlit, min, max) in _batches)
+        foreach (var (mesh, picture, unlit, min, max, detail) in _batches)
         {
+            if (detail != PatchDetail.Only && detail == PatchDetail.Coarse != IsFar(eye, min, max)) continue;
             if (!BoxInView(min, max)) continue;
             SetMaterial(Rgba.White, picture);
             _shader.SetUnlit(unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             calls++;
         }
-        calls += DrawEach(_moving);
-        calls += DrawEach(_seeThrough);
+        calls += DrawEach(_moving, eye);
+        calls += DrawEach(_seeThrough, eye);
         DrawSprites(camera);
         DrawWorldTexts(camera);
         Raylib.EndMode3D();
         DrawCalls = calls;
     }
 
-    private int DrawEach(List<MeshRenderer> list)
+    private int DrawEach(List<MeshRenderer> list, Vector3 eye)
     {
         var calls = 0;
         for (var i = 0; i < list.Count; i++)
@@ -114,8 +121,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var obj = r.Object;
             var scale = obj.LossyScale;
             // The unit cube's half diagonal, stretched by the largest scale, holds every primitive.
-            if (!SphereInView(obj.Position, 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))))) continue;
-            var mesh = MeshFor(r.Shape, scale);
+            var radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!SphereInView(obj.Position, radius)) continue;
+            var mesh = MeshFor(r.Shape, scale, Vector3.Distance(eye, obj.Position) - radius > CoarseBeyond);
             SetMaterial(r.Color, r.Picture);
             _shader.SetUnlit(r.Unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(obj.World));
@@ -184,6 +192,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
+    /// <summary>Whether the box's nearest point lies beyond the distance where round shapes go coarse.</summary>
+    private static bool IsFar(Vector3 eye, Vector3 min, Vector3 max) =>
+        Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max)) > CoarseBeyond * CoarseBeyond;
+
     private EngineCamera? ActiveCamera()
     {
         EngineCamera? best = null;
@@ -232,31 +244,58 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _batches.Clear();
         _merged.Clear();
         _merged.AddRange(_staticCandidates);
-        var groups = new Dictionary<(string Picture, bool Unlit, int PatchX, int PatchZ), List<MeshData>>();
+        var groups = new Dictionary<(string Picture, bool Unlit, int PatchX, int PatchZ), List<MeshRenderer>>();
         foreach (var r in _merged)
         {
             var at = r.Object.Position;
             var key = (r.Picture ?? "", r.Unlit, (int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
-            if (!groups.TryGetValue(key, out var chunks)) groups[key] = chunks = [new MeshData()];
-            var source = CpuMeshFor(r.Shape, r.Object.LossyScale);
+            if (!groups.TryGetValue(key, out var members)) groups[key] = members = [];
+            members.Add(r);
+        }
+        foreach (var ((picture, unlit, _, _), members) in groups)
+        {
+            var pic = picture.Length == 0 ? null : picture;
+            // A patch with round shapes gets a second, coarse copy for when the whole patch is far off.
+            if (!members.Exists(r => PrimitiveMeshes.IsRound(r.Shape)))
+            {
+                AddPatch(members, pic, unlit, coarse: false, PatchDetail.Only);
+                continue;
+            }
+            AddPatch(members, pic, unlit, coarse: false, PatchDetail.Fine);
+            AddPatch(members, pic, unlit, coarse: true, PatchDetail.Coarse);
+        }
+    }
+
+    private void AddPatch(List<MeshRenderer> members, string? picture, bool unlit, bool coarse, PatchDetail detail)
+    {
+        var chunks = new List<MeshData> { new() };
+        foreach (var r in members)
+        {
+            var source = CpuMeshFor(r.Shape, r.Object.LossyScale, coarse);
             if (chunks[^1].VertexCount + source.VertexCount > MeshData.MaxVertices) chunks.Add(new MeshData());
             chunks[^1].Append(source, r.Object.World, GpuMesh.Pack(Colors.Of(r.Color)));
         }
-        foreach (var ((picture, unlit, _, _), chunks) in groups)
+        foreach (var chunk in chunks)
         {
-            foreach (var chunk in chunks)
+            if (chunk.VertexCount == 0) continue;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in chunk.Positions)
             {
-                if (chunk.VertexCount == 0) continue;
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
-                foreach (var p in chunk.Positions)
-                {
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
-                }
-                _batches.Add((GpuMesh.Upload(chunk), picture.Length == 0 ? null : picture, unlit, min, max));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
             }
+            _batches.Add((GpuMesh.Upload(chunk), picture, unlit, min, max, detail));
         }
+    }
+
+    /// <summary>Which distances a merged mesh is drawn at.</summary>
+    private enum PatchDetail
+    {
+        /// <summary>No round shapes: one mesh serves near and far.</summary>
+        Only,
+        Fine,
+        Coarse,
     }
 
     // ---- shared primitive meshes ---------------------------------------------------------------
@@ -269,23 +308,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return Math.Clamp((int)MathF.Round(aspect * 10), 10, 200);
     }
 
-    private Mesh MeshFor(MeshShape shape, Vector3 scale)
+    private Mesh MeshFor(MeshShape shape, Vector3 scale, bool coarse)
     {
-        if (shape != MeshShape.Capsule) return _gpuShapes.TryGetValue(shape, out var m) ? m : _gpuShapes[MeshShape.Box];
-        var bucket = CapsuleBucket(scale);
-        if (_gpuCapsules.TryGetValue(bucket, out var cap)) return cap;
-        cap = GpuMesh.Upload(CpuMeshFor(shape, scale));
-        _gpuCapsules[bucket] = cap;
+        coarse &= PrimitiveMeshes.IsRound(shape);
+        if (shape != MeshShape.Capsule) return _gpuShapes.TryGetValue((shape, coarse), out var m) ? m : _gpuShapes[(MeshShape.Box, false)];
+        var key = (CapsuleBucket(scale), coarse);
+        if (_gpuCapsules.TryGetValue(key, out var cap)) return cap;
+        cap = GpuMesh.Upload(CpuMeshFor(shape, scale, coarse));
+        _gpuCapsules[key] = cap;
         return cap;
     }
 
-    private MeshData CpuMeshFor(MeshShape shape, Vector3 scale)
+    private MeshData CpuMeshFor(MeshShape shape, Vector3 scale, bool coarse)
     {
-        if (shape != MeshShape.Capsule) return _cpuShapes.TryGetValue(shape, out var m) ? m : _cpuShapes[MeshShape.Box];
-        var bucket = CapsuleBucket(scale);
-        if (_cpuCapsules.TryGetValue(bucket, out var cap)) return cap;
-        cap = PrimitiveMeshes.Capsule(bucket / 10f);
-        _cpuCapsules[bucket] = cap;
+        coarse &= PrimitiveMeshes.IsRound(shape);
+        if (shape != MeshShape.Capsule) return _cpuShapes.TryGetValue((shape, coarse), out var m) ? m : _cpuShapes[(MeshShape.Box, false)];
+        var key = (CapsuleBucket(scale), coarse);
+        if (_cpuCapsules.TryGetValue(key, out var cap)) return cap;
+        cap = PrimitiveMeshes.Capsule(key.Item1 / 10f, coarse ? PrimitiveMeshes.Coarse : PrimitiveMeshes.Fine);
+        _cpuCapsules[key] = cap;
         return cap;
     }
 
