@@ -7,6 +7,8 @@ namespace CheckpointDuty.Desktop.Rendering;
 /// <summary>
 /// The world's light: a soft sun (wrapped diffuse, a faint highlight), sky-and-ground ambient and
 /// distance fog. Textures, the material colour and vertex colours multiply into the base colour.
+/// Surfaces without a picture use a build of the shader that never samples a texture: on a
+/// processor-drawn frame the lookup of the blank white texture is a good part of every pixel's cost.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -33,7 +35,9 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string TextureLookup = "texture(texture0, fragTexCoord) * ";
+
+    private const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -51,7 +55,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = {{TextureLookup}}colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toSun = -sunDirection;
@@ -90,9 +94,9 @@ internal sealed class LitShader : IDisposable
     private readonly int _unlit;
     private float _unlitNow = -1;
 
-    public LitShader()
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(Vertex, textured ? Fragment : Fragment.Replace(TextureLookup, "", StringComparison.Ordinal));
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");

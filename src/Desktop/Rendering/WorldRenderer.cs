@@ -18,6 +18,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly GameEngine _engine;
     private readonly LitShader _shader;
+    private readonly LitShader _plainShader;
     private readonly PictureTextures _pictures;
     private readonly FontSet _fonts;
     private Material _material;
@@ -51,7 +52,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _engine = engine;
         _pictures = pictures;
         _fonts = fonts;
-        _shader = new LitShader();
+        _shader = new LitShader(textured: true);
+        _plainShader = new LitShader(textured: false);
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[0].Texture;
         _material.Shader = _shader.Shader;
@@ -71,7 +73,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int MergedBatches => _batches.Count;
     public int MergedObjects => _merged.Count;
-    public bool ShaderReady => _shader.IsValid;
+    public bool ShaderReady => _shader.IsValid && _plainShader.IsValid;
 
     /// <summary>Forgets the lists so the next frame rebuilds them (a new scene went live).</summary>
     public void SceneLoaded() => _listedScene = null;
@@ -90,6 +92,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.1f, camera.Far));
         Raylib.BeginMode3D(cam3);
         _shader.SetFrame(light, eye);
+        _plainShader.SetFrame(light, eye);
         SetFrustum(camera, width, height);
         var calls = 0;
 
@@ -98,8 +101,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             if (detail != PatchDetail.Only && detail == PatchDetail.Coarse != IsFar(eye, min, max)) continue;
             if (!BoxInView(min, max)) continue;
-            SetMaterial(Rgba.White, picture);
-            _shader.SetUnlit(unlit);
+            SetMaterial(Rgba.White, picture).SetUnlit(unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             calls++;
         }
@@ -124,18 +126,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!SphereInView(obj.Position, radius)) continue;
             var mesh = MeshFor(r.Shape, scale, Vector3.Distance(eye, obj.Position) - radius > CoarseBeyond);
-            SetMaterial(r.Color, r.Picture);
-            _shader.SetUnlit(r.Unlit);
+            SetMaterial(r.Color, r.Picture).SetUnlit(r.Unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(obj.World));
             calls++;
         }
         return calls;
     }
 
-    private void SetMaterial(Rgba color, string? picture)
+    /// <summary>Sets the colour and picture for the next draw and picks the shader build that fits; returns it.</summary>
+    private LitShader SetMaterial(Rgba color, string? picture)
     {
+        var textured = _pictures.TryGet(picture, out var t);
+        var shader = textured ? _shader : _plainShader;
         _material.Maps[0].Color = Colors.Of(color);
-        _material.Maps[0].Texture = _pictures.TryGet(picture, out var t) ? t : _white;
+        _material.Maps[0].Texture = textured ? t : _white;
+        _material.Shader = shader.Shader;
+        return shader;
     }
 
     private static void DrawSky(SceneLighting light, int width, int height)
@@ -435,6 +441,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _batches.Clear();
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
+        _plainShader.Dispose();
     }
 
     internal static string Describe(WorldRenderer r) => new StringBuilder().Append(r.MergedObjects).Append(" static objects in ").Append(r.MergedBatches).Append(" meshes").ToString();
