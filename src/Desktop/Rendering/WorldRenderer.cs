@@ -36,12 +36,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<WorldText> _texts = [];
-    private readonly List<(Mesh Mesh, string? Picture, bool Unlit, Vector3 Min, Vector3 Max, PatchDetail Detail)> _batches = [];
+    private readonly List<(Mesh Mesh, string? Picture, bool Unlit, Vector3 Min, Vector3 Max, PatchDetail Detail, float RoundSize)> _batches = [];
     /// <summary>Merged scenery is cut into square patches of this many metres, so that the view can skip whole patches.</summary>
     private const float PatchSize = 24f;
-    /// <summary>Beyond this many metres round shapes are drawn coarse: they cover too few pixels to show the difference,
-    /// and a software rasterizer's frame time follows its triangle count.</summary>
-    private const float CoarseBeyond = 30f;
+    /// <summary>Round shapes narrower on screen than this many pixels are drawn coarse: too small to show the
+    /// difference, and a software rasterizer's frame time follows its triangle count.</summary>
+    private const float CoarseBelowPixels = 24f;
+    /// <summary>Screen pixels one metre covers one metre in front of the camera (set each frame).</summary>
+    private float _pixelsPerMetre = 1f;
     private readonly Vector4[] _frustum = new Vector4[6];
 
     private Scene? _listedScene;
@@ -94,12 +96,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shader.SetFrame(light, eye);
         _plainShader.SetFrame(light, eye);
         SetFrustum(camera, width, height);
+        _pixelsPerMetre = height * 0.5f / MathF.Tan(MathUtil.Rad(Math.Clamp(camera.FieldOfView, 1f, 170f)) * 0.5f);
         var calls = 0;
 
         SetMaterial(Rgba.White, null);
-        foreach (var (mesh, picture, unlit, min, max, detail) in _batches)
+        foreach (var (mesh, picture, unlit, min, max, detail, roundSize) in _batches)
         {
-            if (detail != PatchDetail.Only && detail == PatchDetail.Coarse != IsFar(eye, min, max)) continue;
+            if (detail != PatchDetail.Only && detail == PatchDetail.Coarse != LooksSmall(roundSize, Vector3.Distance(eye, Vector3.Clamp(eye, min, max)))) continue;
             if (!BoxInView(min, max)) continue;
             SetMaterial(Rgba.White, picture).SetUnlit(unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
@@ -125,7 +128,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // The unit cube's half diagonal, stretched by the largest scale, holds every primitive.
             var radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!SphereInView(obj.Position, radius)) continue;
-            var mesh = MeshFor(r.Shape, scale, Vector3.Distance(eye, obj.Position) - radius > CoarseBeyond);
+            var mesh = MeshFor(r.Shape, scale, LooksSmall(radius * 2, Vector3.Distance(eye, obj.Position) - radius));
             SetMaterial(r.Color, r.Picture).SetUnlit(r.Unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(obj.World));
             calls++;
@@ -198,9 +201,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Whether the box's nearest point lies beyond the distance where round shapes go coarse.</summary>
-    private static bool IsFar(Vector3 eye, Vector3 min, Vector3 max) =>
-        Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max)) > CoarseBeyond * CoarseBeyond;
+    /// <summary>Whether a shape <paramref name="size"/> metres across, <paramref name="distance"/> metres off, is small enough on screen to draw coarse.</summary>
+    private bool LooksSmall(float size, float distance) => size * _pixelsPerMetre < CoarseBelowPixels * distance;
 
     private EngineCamera? ActiveCamera()
     {
@@ -275,8 +277,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void AddPatch(List<MeshRenderer> members, string? picture, bool unlit, bool coarse, PatchDetail detail)
     {
         var chunks = new List<MeshData> { new() };
+        var roundSize = 0f;
         foreach (var r in members)
         {
+            var scale = r.Object.LossyScale;
+            if (PrimitiveMeshes.IsRound(r.Shape)) roundSize = MathF.Max(roundSize, MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
             var source = CpuMeshFor(r.Shape, r.Object.LossyScale, coarse);
             if (chunks[^1].VertexCount + source.VertexCount > MeshData.MaxVertices) chunks.Add(new MeshData());
             chunks[^1].Append(source, r.Object.World, GpuMesh.Pack(Colors.Of(r.Color)));
@@ -291,7 +296,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
-            _batches.Add((GpuMesh.Upload(chunk), picture, unlit, min, max, detail));
+            _batches.Add((GpuMesh.Upload(chunk), picture, unlit, min, max, detail, roundSize));
         }
     }
 
