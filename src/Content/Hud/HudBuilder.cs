@@ -143,13 +143,24 @@ public static class HudBuilder
         title.Color = UiPalette.Danger.Scaled(1.2f);
         var line = Ui.Label(card.Object, "GameOverLine", "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
         line.Color = UiPalette.TextDim;
-        var size = new Vector2(270, 104);
-        hud.GOHomeBtn = Ui.Button(card.Object, "GOHomeBtn", "Home", new Vector2(0.5f, 1), size, new Vector2(-300, -60 - 52), ButtonStyle.Neutral);
-        hud.GORestartBtn = Ui.Button(card.Object, "GORestartBtn", "Restart", new Vector2(0.5f, 1), size, new Vector2(0, -60 - 52), ButtonStyle.Primary);
-        hud.GOReviveBtn = Ui.Button(card.Object, "GOReviveBtn", "Revive", new Vector2(0.5f, 1), size, new Vector2(300, -60 - 52), ButtonStyle.Success);
-        foreach (var b in new[] { hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn }) b.Pivot = Centre;
+        (hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn) =
+            EndButtons(card.Object, ("GOHomeBtn", "Home"), ("GORestartBtn", "Restart"), ("GOReviveBtn", "Revive"));
         hud.GameOverPanel = card.Object.Parent;
         hud.GameOverPanel!.Hide();
+    }
+
+    /// <summary>The end-of-level row along a card's foot: home on the left, restart, then the way on.</summary>
+    private static (Button Home, Button Restart, Button Onward) EndButtons(
+        SceneObject card, (string Name, string Text) home, (string Name, string Text) restart, (string Name, string Text) onward)
+    {
+        var size = new Vector2(270, 104);
+        Button Make((string Name, string Text) b, float x, ButtonStyle style)
+        {
+            var button = Ui.Button(card, b.Name, b.Text, new Vector2(0.5f, 1), size, new Vector2(x, -60 - 52), style);
+            button.Pivot = Centre;
+            return button;
+        }
+        return (Make(home, -300, ButtonStyle.Neutral), Make(restart, 0, ButtonStyle.Primary), Make(onward, 300, ButtonStyle.Success));
     }
 
     private static void BuildGameCompletePanel(SceneObject root, UiController hud)
@@ -160,11 +171,8 @@ public static class HudBuilder
         var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -50));
         reward.Color = UiPalette.Accent;
         reward.Bold = true;
-        var size = new Vector2(270, 104);
-        hud.GCHomeBtn = Ui.Button(card.Object, "GCHomeBtn", "Home", new Vector2(0.5f, 1), size, new Vector2(-300, -60 - 52), ButtonStyle.Neutral);
-        hud.GCRestartBtn = Ui.Button(card.Object, "GCRestartBtn", "Restart", new Vector2(0.5f, 1), size, new Vector2(0, -60 - 52), ButtonStyle.Primary);
-        hud.GCNextBtn = Ui.Button(card.Object, "GCNextBtn", "Next", new Vector2(0.5f, 1), size, new Vector2(300, -60 - 52), ButtonStyle.Success);
-        foreach (var b in new[] { hud.GCHomeBtn, hud.GCRestartBtn, hud.GCNextBtn }) b.Pivot = Centre;
+        (hud.GCHomeBtn, hud.GCRestartBtn, hud.GCNextBtn) =
+            EndButtons(card.Object, ("GCHomeBtn", "Home"), ("GCRestartBtn", "Restart"), ("GCNextBtn", "Next"));
         hud.GameCompletePanel = card.Object.Parent;
         hud.GameCompletePanel!.Hide();
     }

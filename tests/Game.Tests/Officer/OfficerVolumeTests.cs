@@ -42,7 +42,7 @@ public class OfficerVolumeTests
     public void A_task_point_in_a_level_without_task_objectives_wins_the_level_two_seconds_later()
     {
         var story = new StoryFixture();
-        story.Levels[0] = new LevelSpec([], TaskBased: false);
+        story.Levels[0] = new LevelPlan([], TaskBased: false);
         using var host = Start(s => Volume(s, "TaskPoint"), story);
         host.WalkIn().Wait(1.9);
         Assert.False(host.Log.Contains("TPS Level complete"));

@@ -164,7 +164,7 @@ public class LevelSessionTests
     public void A_level_without_objectives_is_won_as_soon_as_it_starts()
     {
         var fixture = new StoryFixture();
-        fixture.Levels[0] = new LevelSpec([], Intro: true);
+        fixture.Levels[0] = new LevelPlan([], Intro: true);
         using var host = Start(fixture);
         host.PressOk().Press("Level0Skip");
 
@@ -176,7 +176,7 @@ public class LevelSessionTests
     public void An_objective_with_a_cut_scene_shows_its_text_only_when_the_cut_scene_ends()
     {
         var fixture = new StoryFixture();
-        fixture.Levels[0] = new LevelSpec([new(), new(CutScene: true)]);
+        fixture.Levels[0] = new LevelPlan([new(), new(CutScene: true)]);
         using var host = Start(fixture);
         host.BeginLevel().FinishObjective();
 
@@ -196,7 +196,7 @@ public class LevelSessionTests
     public void A_skipped_objective_cut_scene_resumes_play_once()
     {
         var fixture = new StoryFixture();
-        fixture.Levels[0] = new LevelSpec([new(), new(CutScene: true), new()]);
+        fixture.Levels[0] = new LevelPlan([new(), new(CutScene: true), new()]);
         using var host = Start(fixture);
         host.BeginLevel().FinishObjective();
         host.Tap(Key.Space);
@@ -214,7 +214,7 @@ public class LevelSessionTests
     public void A_controller_change_fades_and_half_a_second_later_puts_the_car_in_control()
     {
         var fixture = new StoryFixture();
-        fixture.Levels[0] = new LevelSpec([new(), new(ChangeToCar: true)]);
+        fixture.Levels[0] = new LevelPlan([new(), new(ChangeToCar: true)]);
         using var host = Start(fixture);
         host.BeginLevel();
 
@@ -256,7 +256,7 @@ public class LevelSessionTests
     public void An_objectives_objects_switch_a_second_after_it_starts()
     {
         var fixture = new StoryFixture();
-        fixture.Levels[0] = new LevelSpec([new(), new(ShowsObject: true)]);
+        fixture.Levels[0] = new LevelPlan([new(), new(ShowsObject: true)]);
         using var host = Start(fixture);
         host.BeginLevel();
         Assert.False(host.IsShown("Level0Prop"));
@@ -274,7 +274,7 @@ public class LevelSessionTests
     public void A_kill_objective_is_done_three_seconds_after_its_last_enemy_dies()
     {
         var fixture = new StoryFixture();
-        fixture.Levels[0] = new LevelSpec([new(Enemies: 2), new()]);
+        fixture.Levels[0] = new LevelPlan([new(Enemies: 2), new()]);
         using var host = Start(fixture);
         host.BeginLevel();
         var objective = Level.currentObjectiveController!;

@@ -40,7 +40,7 @@ public class SessionAuditTests
     public void A_level_that_opens_without_an_intro_starts_its_objectives_and_the_officer_on_the_first_OK()
     {
         var fixture = new StoryFixture();
-        fixture.Levels[0] = new LevelSpec([new(), new()], Intro: false);
+        fixture.Levels[0] = new LevelPlan([new(), new()], Intro: false);
         using var host = Start(fixture);
 
         host.PressOk().Wait(0.5);

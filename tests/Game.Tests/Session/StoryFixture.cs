@@ -7,10 +7,10 @@ using TovControllerManager;
 namespace CheckpointDuty.Game.Tests.Session;
 
 /// <summary>What one objective brings with it in the fixture.</summary>
-internal sealed record ObjectiveSpec(bool CutScene = false, bool ChangeToCar = false, int Enemies = 0, bool ShowsObject = false);
+internal sealed record ObjectivePlan(bool CutScene = false, bool ChangeToCar = false, int Enemies = 0, bool ShowsObject = false);
 
 /// <summary>One level of the fixture: its objectives, whether it opens with an intro, and how it ends.</summary>
-internal sealed record LevelSpec(ObjectiveSpec[] Objectives, bool Intro = true, bool FinalCutScene = false, bool TaskBased = true);
+internal sealed record LevelPlan(ObjectivePlan[] Objectives, bool Intro = true, bool FinalCutScene = false, bool TaskBased = true);
 
 /// <summary>
 /// A small story scene built in code: the sound player, the real HUD, a marker system, the cut-scene
@@ -26,7 +26,7 @@ internal sealed class StoryFixture
     public static readonly Vector3 OfficerSpawn = new(4, 0, -6);
     public static readonly Vector3 CarSpawn = new(-10, 0, 12);
 
-    public List<LevelSpec> Levels { get; } =
+    public List<LevelPlan> Levels { get; } =
     [
         new([new(), new(), new()], FinalCutScene: true),
         new([new(), new()]),
@@ -128,11 +128,11 @@ internal sealed class StoryFixture
         };
     }
 
-    private static SceneObject BuildLevel(Scene s, int n, LevelSpec spec, SceneObject carSpawn)
+    private static SceneObject BuildLevel(Scene s, int n, LevelPlan plan, SceneObject carSpawn)
     {
         var level = s.Create($"Level{n}");
         var lc = level.Add<LevelController>();
-        lc.isTaskBasedLevel = spec.TaskBased;
+        lc.isTaskBasedLevel = plan.TaskBased;
         lc.objectString = ObjectiveText(n);
         lc.startingControllerType = ControllerType.TPC;
         lc.startingCharacterType = CharacterType.Security_Guard_Player;
@@ -142,11 +142,11 @@ internal sealed class StoryFixture
         var prop = s.Create($"Level{n}Prop", level);
         lc.ObjectsToHideForThisLevel.Add(prop);
 
-        if (spec.Intro) lc.IntroCutSceneObj = CutScene(s, $"Level{n}Intro", level, IntroSeconds, skip: true);
+        if (plan.Intro) lc.IntroCutSceneObj = CutScene(s, $"Level{n}Intro", level, IntroSeconds, skip: true);
 
-        for (var k = 0; k < spec.Objectives.Length; k++)
+        for (var k = 0; k < plan.Objectives.Length; k++)
         {
-            var o = spec.Objectives[k];
+            var o = plan.Objectives[k];
             var objObj = s.Create($"Level{n}Objective{k}", level);
             var oc = objObj.Add<ObjecttiveController>();
             if (o.CutScene) oc.cutSceneForThisObjective = CutScene(s, $"Level{n}Objective{k}Cut", level, CutSceneSeconds, skip: true);
@@ -172,7 +172,7 @@ internal sealed class StoryFixture
             lc.ObjectivesDescription.Add(TaskText(n, k));
         }
 
-        if (spec.FinalCutScene)
+        if (plan.FinalCutScene)
         {
             var done = CutScene(s, $"Level{n}Complete", level, CutSceneSeconds, skip: false);
             done.Get<MyTimeLineController>()!.isFinalCutscene = true;
