@@ -42,13 +42,14 @@ public static class Program
         Console.WriteLine($"{"frames per second",-30}{game.Fps,16:F1}{bare.Fps,16:F1}");
         Console.WriteLine($"{"start to first frame (ms)",-30}{game.FirstFrameMs,16:F0}{bare.FirstFrameMs,16:F0}");
         Console.WriteLine($"{"draw calls a frame",-30}{game.DrawCalls,16}{bare.DrawCalls,16}");
+        Console.WriteLine($"{"flushes a frame",-30}{game.Flushes,16}{"-",16}");
         Console.WriteLine($"{"bytes allocated a frame",-30}{game.BytesPerFrame,16:F0}{"-",16}");
         Console.WriteLine();
         Console.WriteLine($"targets: at least 60 fps ({(game.Fps >= 60 ? "met" : "missed")}) and at least the bare loop's rate ({(game.Fps >= bare.Fps ? "met" : "missed")})");
         return 0;
     }
 
-    private sealed record SideResult(double Fps, double FirstFrameMs, int DrawCalls, double BytesPerFrame);
+    private sealed record SideResult(double Fps, double FirstFrameMs, int DrawCalls, double BytesPerFrame, int Flushes);
 
     /// <summary>Runs one side in a child process and reads its result line.</summary>
     private static SideResult? Side(string name)
@@ -71,15 +72,15 @@ public static class Program
             if (!line.StartsWith(ResultTag, StringComparison.Ordinal)) continue;
             var f = line[ResultTag.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-            result = new SideResult(f[0], f[1], (int)f[2], f[3]);
+            result = new SideResult(f[0], f[1], (int)f[2], f[3], (int)f[4]);
         }
         p.WaitForExit();
         if (result == null) Console.Error.WriteLine($"the {name} side gave no result (exit {p.ExitCode})");
         return result;
     }
 
-    private static void Report(double fps, double firstMs, int calls, double bytes) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ResultTag} {fps:F2} {firstMs:F1} {calls} {bytes:F1}"));
+    private static void Report(double fps, double firstMs, int calls, double bytes, int flushes) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ResultTag} {fps:F2} {firstMs:F1} {calls} {bytes:F1} {flushes}"));
 
     // ---- the game's window ----------------------------------------------------------------------
 
@@ -90,7 +91,7 @@ public static class Program
         var window = new GameWindow(options, engine => engine.Scenes.Register("Bench", BuildScene), TextWriter.Null, Console.Error);
         var rc = window.Run();
         var f = window.Figures;
-        Report(f.FramesPerSecond, f.FirstFrameMs, f.DrawCalls, f.BytesPerFrame);
+        Report(f.FramesPerSecond, f.FirstFrameMs, f.DrawCalls, f.BytesPerFrame, f.Flushes);
         try
         {
             Directory.Delete(data, recursive: true);
@@ -211,7 +212,7 @@ public static class Program
         }
         var fps = Frames / (clock.Elapsed.TotalSeconds - measuredFrom);
         Raylib.CloseWindow();
-        Report(fps, firstMs, calls, 0);
+        Report(fps, firstMs, calls, 0, 0);
         return 0;
     }
 

@@ -21,6 +21,8 @@ public sealed class RunFigures
     public double FramesPerSecond { get; set; }
     public int DrawCalls { get; set; }
     public int MergedBatches { get; set; }
+    /// <summary>Slices the last frame was handed to a software rasterizer in (0 on a graphics card).</summary>
+    public int Flushes { get; set; }
     /// <summary>Managed bytes the window's thread allocated a frame, after the warm-up.</summary>
     public double BytesPerFrame { get; set; }
 }
@@ -89,6 +91,8 @@ public sealed class GameWindow
             return ExitNoDisplay;
         }
 
+        // fontconfig takes a few tens of milliseconds to answer: ask it while the window opens.
+        var fontFiles = Task.Run(FontSet.FindFiles);
         var prefs = WindowPrefs.Load(dataDir);
         if (_options.Fullscreen is { } fs) prefs = prefs with { Fullscreen = fs };
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -115,8 +119,8 @@ public sealed class GameWindow
         engine.Services = services;
 
         var pictures = new PictureTextures();
-        _fonts = new FontSet(log);
-        _world = new WorldRenderer(engine, pictures, _fonts);
+        _fonts = new FontSet(log, fontFiles.GetAwaiter().GetResult());
+        _world = new WorldRenderer(engine, pictures, _fonts, DisplayProbe.SoftwareRendering);
         if (!_world.ShaderReady) log.Error("The lighting shader did not compile; the world may look flat.");
         _ui = new UiRenderer(engine, pictures, new TextPainter(_fonts));
         var input = new InputFeeder(engine, _options.Clicks, _options.ScriptedKeys);
@@ -162,6 +166,7 @@ public sealed class GameWindow
             Figures.BytesPerFrame = _frame > WarmupFrames ? (GC.GetAllocatedBytesForCurrentThread() - bytesFrom) / (double)(_frame - WarmupFrames) : 0;
             Figures.DrawCalls = _world.DrawCalls;
             Figures.MergedBatches = _world.MergedBatches;
+            Figures.Flushes = _world.Flushes;
             if (!Raylib.IsWindowFullscreen() && !IsBorderless()) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
             prefs.Save(dataDir);
             engine.Dispose();

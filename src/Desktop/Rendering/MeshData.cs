@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using CheckpointDuty.Engine;
 
 namespace CheckpointDuty.Desktop.Rendering;
@@ -45,8 +47,9 @@ public sealed class MeshData
     }
 
     /// <summary>Appends another mesh moved by <paramref name="world"/> and tinted with <paramref name="color"/>.</summary>
-    // Runs over every vertex of the scenery at scene load: compiled fully at once rather than warmed up.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    // Runs over every vertex of the scenery at scene load, before the runtime has had a chance to
+    // optimise anything: compiled fully at once, and written over spans so nothing is called per vertex.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(MeshData other, in Matrix4x4 world, uint color)
     {
         Matrix4x4.Invert(world, out var inv);
@@ -54,19 +57,53 @@ public sealed class MeshData
         // A mirrored transform turns the triangles inside out; swap two corners to keep them facing out.
         var mirrored = world.GetDeterminant() < 0;
         var start = Positions.Count;
-        for (var i = 0; i < other.Positions.Count; i++)
+        var count = other.Positions.Count;
+        CollectionsMarshal.SetCount(Positions, start + count);
+        CollectionsMarshal.SetCount(Normals, start + count);
+        CollectionsMarshal.SetCount(Uvs, start + count);
+        CollectionsMarshal.SetCount(Colors, start + count);
+        var fromPositions = CollectionsMarshal.AsSpan(other.Positions);
+        var fromNormals = CollectionsMarshal.AsSpan(other.Normals);
+        var positions = CollectionsMarshal.AsSpan(Positions)[start..];
+        var normals = CollectionsMarshal.AsSpan(Normals)[start..];
+        for (var i = 0; i < count; i++)
         {
-            var n = Vector3.TransformNormal(other.Normals[i], normalMatrix);
+            positions[i] = Vector3.Transform(fromPositions[i], world);
+            var n = Vector3.TransformNormal(fromNormals[i], normalMatrix);
             var len = n.Length();
-            AddVertex(Vector3.Transform(other.Positions[i], world), len > 1e-8f ? n / len : Vector3.UnitY, other.Uvs[i], color);
+            normals[i] = len > 1e-8f ? n / len : Vector3.UnitY;
         }
-        for (var i = 0; i < other.Indices.Count; i += 3)
+        CollectionsMarshal.AsSpan(other.Uvs).CopyTo(CollectionsMarshal.AsSpan(Uvs)[start..]);
+        CollectionsMarshal.AsSpan(Colors)[start..].Fill(color);
+
+        var indexStart = Indices.Count;
+        var indexCount = other.Indices.Count;
+        CollectionsMarshal.SetCount(Indices, indexStart + indexCount);
+        var fromIndices = CollectionsMarshal.AsSpan(other.Indices);
+        var indices = CollectionsMarshal.AsSpan(Indices)[indexStart..];
+        var swap = mirrored ? 1 : 0;
+        for (var i = 0; i + 2 < indexCount; i += 3)
         {
-            var a = start + other.Indices[i];
-            var b = start + other.Indices[i + 1];
-            var c = start + other.Indices[i + 2];
-            if (mirrored) AddTriangle(a, c, b); else AddTriangle(a, b, c);
+            indices[i] = (ushort)(start + fromIndices[i]);
+            indices[i + 1 + swap] = (ushort)(start + fromIndices[i + 1]);
+            indices[i + 2 - swap] = (ushort)(start + fromIndices[i + 2]);
         }
+    }
+
+    /// <summary>The smallest box around every vertex (zero size when there are none).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var positions = CollectionsMarshal.AsSpan(Positions);
+        if (positions.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = positions[0];
+        var max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
     }
 }
 
@@ -81,8 +118,18 @@ public static class PrimitiveMeshes
 {
     /// <summary>Round shapes up close: enough segments that a sphere's outline reads smooth.</summary>
     public static readonly RoundDetail Fine = new(12, 8);
-    /// <summary>Round shapes far off, where they cover a few dozen pixels: half the triangles.</summary>
+    /// <summary>Round shapes further off, where they cover a couple of dozen pixels: half the triangles.</summary>
     public static readonly RoundDetail Coarse = new(8, 6);
+    /// <summary>Round shapes a dozen pixels wide or less, where no outline can show its corners.</summary>
+    public static readonly RoundDetail Far = new(6, 4);
+
+    /// <summary>The cut of round shapes for a level of detail.</summary>
+    public static RoundDetail For(ShapeDetail detail) => detail switch
+    {
+        ShapeDetail.Coarse => Coarse,
+        ShapeDetail.Far => Far,
+        _ => Fine,
+    };
 
     /// <summary>Whether a shape has round parts whose detail can drop with distance.</summary>
     public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule or MeshShape.Cone;
@@ -258,6 +305,14 @@ public static class PrimitiveMeshes
             if (up) m.AddTriangle(center, a, a + 1); else m.AddTriangle(center, a + 1, a);
         }
     }
+}
+
+/// <summary>How finely a round shape is drawn, finest first; boxes, planes and wedges have one cut only.</summary>
+public enum ShapeDetail
+{
+    Fine,
+    Coarse,
+    Far,
 }
 
 /// <summary>How finely round shapes are cut: segments around, rings from pole to pole (even, so a capsule splits at its middle).</summary>

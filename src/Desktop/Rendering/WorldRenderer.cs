@@ -12,7 +12,8 @@ namespace CheckpointDuty.Desktop.Rendering;
 /// merged into a few large meshes (one per picture, light mode and patch of ground) whenever the set
 /// of shown static objects changes; everything else is drawn on its own from shared primitive
 /// meshes. Merged patches and single objects outside the camera's view are skipped. The lists are
-/// rebuilt only when the scene's objects change, so a frame allocates nothing.
+/// rebuilt only when the scene's objects change and a patch builds each of its cuts once, so a
+/// steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -24,10 +25,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material _material;
     private readonly Texture2D _white;
 
-    private readonly Dictionary<(MeshShape, bool Coarse), MeshData> _cpuShapes = [];
-    private readonly Dictionary<(MeshShape, bool Coarse), Mesh> _gpuShapes = [];
-    private readonly Dictionary<(int, bool Coarse), MeshData> _cpuCapsules = [];
-    private readonly Dictionary<(int, bool Coarse), Mesh> _gpuCapsules = [];
+    private static readonly ShapeDetail[] AllDetails = Enum.GetValues<ShapeDetail>();
+    private static readonly ShapeDetail[] FineOnly = [ShapeDetail.Fine];
+
+    private readonly Dictionary<(MeshShape, ShapeDetail), MeshData> _cpuShapes = [];
+    private readonly Dictionary<(MeshShape, ShapeDetail), Mesh> _gpuShapes = [];
+    private readonly Dictionary<(int, ShapeDetail), MeshData> _cpuCapsules = [];
+    private readonly Dictionary<(int, ShapeDetail), Mesh> _gpuCapsules = [];
 
     private readonly List<MeshRenderer> _moving = [];
     private readonly List<MeshRenderer> _seeThrough = [];
@@ -36,12 +40,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<WorldText> _texts = [];
-    private readonly List<(Mesh Mesh, string? Picture, bool Unlit, Vector3 Min, Vector3 Max, PatchDetail Detail, float RoundSize)> _batches = [];
+    private readonly List<Patch> _patches = [];
     /// <summary>Merged scenery is cut into square patches of this many metres, so that the view can skip whole patches.</summary>
-    private const float PatchSize = 24f;
-    /// <summary>Round shapes narrower on screen than this many pixels are drawn coarse: too small to show the
-    /// difference, and a software rasterizer's frame time follows its triangle count.</summary>
+    private const float PatchSize = 12f;
+    /// <summary>Round shapes narrower on screen than this many pixels are drawn coarse, and below the second
+    /// figure coarser still: too small to show the difference, and a software rasterizer's frame time
+    /// follows its triangle count.</summary>
     private const float CoarseBelowPixels = 24f;
+    private const float FarBelowPixels = 12f;
     /// <summary>Screen pixels one metre covers one metre in front of the camera (set each frame).</summary>
     private float _pixelsPerMetre = 1f;
     private readonly Vector4[] _frustum = new Vector4[6];
@@ -49,8 +55,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Scene? _listedScene;
     private int _listedVersion = -1;
 
-    public WorldRenderer(GameEngine engine, PictureTextures pictures, FontSet fonts)
+    private readonly RasterSlices _slices;
+
+    public WorldRenderer(GameEngine engine, PictureTextures pictures, FontSet fonts, bool softwareRendering)
     {
+        _slices = new RasterSlices(softwareRendering);
         _engine = engine;
         _pictures = pictures;
         _fonts = fonts;
@@ -62,18 +71,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var shape in Enum.GetValues<MeshShape>())
         {
             if (shape == MeshShape.Capsule) continue;
-            foreach (var coarse in PrimitiveMeshes.IsRound(shape) ? [false, true] : new[] { false })
+            foreach (var detail in DetailsOf(shape))
             {
-                var data = PrimitiveMeshes.Build(shape, coarse ? PrimitiveMeshes.Coarse : PrimitiveMeshes.Fine);
-                _cpuShapes[(shape, coarse)] = data;
-                _gpuShapes[(shape, coarse)] = GpuMesh.Upload(data);
+                var data = PrimitiveMeshes.Build(shape, PrimitiveMeshes.For(detail));
+                _cpuShapes[(shape, detail)] = data;
+                _gpuShapes[(shape, detail)] = GpuMesh.Upload(data);
             }
         }
     }
 
+    /// <summary>Flushes to the software rasterizer's drawing threads in the last frame (0 on a graphics card).</summary>
+    public int Flushes => _slices.Flushes;
+
     /// <summary>Draw calls of the last frame (merged batches plus objects drawn on their own).</summary>
     public int DrawCalls { get; private set; }
-    public int MergedBatches => _batches.Count;
+    /// <summary>Merged meshes built so far: a patch builds the cut for a distance the first time it is seen from there.</summary>
+    public int MergedBatches => _patches.Sum(p => p.Meshes.Sum(m => m?.Count ?? 0));
     public int MergedObjects => _merged.Count;
     public bool ShaderReady => _shader.IsValid && _plainShader.IsValid;
 
@@ -98,20 +111,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetFrustum(camera, width, height);
         _pixelsPerMetre = height * 0.5f / MathF.Tan(MathUtil.Rad(Math.Clamp(camera.FieldOfView, 1f, 170f)) * 0.5f);
         var calls = 0;
+        _slices.BeginFrame();
 
         SetMaterial(Rgba.White, null);
-        foreach (var (mesh, picture, unlit, min, max, detail, roundSize) in _batches)
+        for (var i = 0; i < _patches.Count; i++)
         {
-            if (detail != PatchDetail.Only && detail == PatchDetail.Coarse != LooksSmall(roundSize, Vector3.Distance(eye, Vector3.Clamp(eye, min, max)))) continue;
-            if (!BoxInView(min, max)) continue;
-            SetMaterial(Rgba.White, picture).SetUnlit(unlit);
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-            calls++;
+            var p = _patches[i];
+            if (!BoxInView(p.Min, p.Max)) continue;
+            var detail = p.RoundSize > 0 ? DetailFor(p.RoundSize, Vector3.Distance(eye, Vector3.Clamp(eye, p.Min, p.Max))) : ShapeDetail.Fine;
+            var meshes = p.Meshes[(int)detail] ??= BuildPatch(p, detail);
+            SetMaterial(Rgba.White, p.Picture).SetUnlit(p.Unlit);
+            for (var m = 0; m < meshes.Count; m++)
+            {
+                Raylib.DrawMesh(meshes[m], _material, Matrix4x4.Identity);
+                _slices.Sent(meshes[m].TriangleCount);
+            }
+            calls += meshes.Count;
         }
         calls += DrawEach(_moving, eye);
         calls += DrawEach(_seeThrough, eye);
         DrawSprites(camera);
         DrawWorldTexts(camera);
+        // The interface is light work: let the drawing threads start on the world meanwhile.
+        _slices.Flush();
         Raylib.EndMode3D();
         DrawCalls = calls;
     }
@@ -128,9 +150,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // The unit cube's half diagonal, stretched by the largest scale, holds every primitive.
             var radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!SphereInView(obj.Position, radius)) continue;
-            var mesh = MeshFor(r.Shape, scale, LooksSmall(radius * 2, Vector3.Distance(eye, obj.Position) - radius));
+            var mesh = MeshFor(r.Shape, scale, DetailFor(radius * 2, Vector3.Distance(eye, obj.Position) - radius));
             SetMaterial(r.Color, r.Picture).SetUnlit(r.Unlit);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(obj.World));
+            _slices.Sent(mesh.TriangleCount);
             calls++;
         }
         return calls;
@@ -201,8 +224,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Whether a shape <paramref name="size"/> metres across, <paramref name="distance"/> metres off, is small enough on screen to draw coarse.</summary>
-    private bool LooksSmall(float size, float distance) => size * _pixelsPerMetre < CoarseBelowPixels * distance;
+    /// <summary>How finely to draw round shapes <paramref name="size"/> metres across, <paramref name="distance"/> metres off.</summary>
+    private ShapeDetail DetailFor(float size, float distance)
+    {
+        var pixels = size * _pixelsPerMetre;
+        if (pixels >= CoarseBelowPixels * distance) return ShapeDetail.Fine;
+        return pixels >= FarBelowPixels * distance ? ShapeDetail.Coarse : ShapeDetail.Far;
+    }
+
+    private static ShapeDetail[] DetailsOf(MeshShape shape) => PrimitiveMeshes.IsRound(shape) ? AllDetails : FineOnly;
 
     private EngineCamera? ActiveCamera()
     {
@@ -248,65 +278,92 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void Merge()
     {
-        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
-        _batches.Clear();
+        UnloadPatches();
         _merged.Clear();
         _merged.AddRange(_staticCandidates);
-        var groups = new Dictionary<(string Picture, bool Unlit, int PatchX, int PatchZ), List<MeshRenderer>>();
+        // The transforms are read once here: the merged copies stand where the objects stood when merged.
+        var groups = new Dictionary<(string Picture, bool Unlit, int PatchX, int PatchZ), Patch>();
         foreach (var r in _merged)
         {
-            var at = r.Object.Position;
+            var o = r.Object;
+            var at = o.Position;
             var key = (r.Picture ?? "", r.Unlit, (int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
-            if (!groups.TryGetValue(key, out var members)) groups[key] = members = [];
-            members.Add(r);
-        }
-        foreach (var ((picture, unlit, _, _), members) in groups)
-        {
-            var pic = picture.Length == 0 ? null : picture;
-            // A patch with round shapes gets a second, coarse copy for when the whole patch is far off.
-            if (!members.Exists(r => PrimitiveMeshes.IsRound(r.Shape)))
+            if (!groups.TryGetValue(key, out var patch))
             {
-                AddPatch(members, pic, unlit, coarse: false, PatchDetail.Only);
-                continue;
+                groups[key] = patch = new Patch(key.Item1.Length == 0 ? null : key.Item1, r.Unlit);
+                _patches.Add(patch);
             }
-            AddPatch(members, pic, unlit, coarse: false, PatchDetail.Fine);
-            AddPatch(members, pic, unlit, coarse: true, PatchDetail.Coarse);
+            patch.Add(new Piece(r.Shape, o.LossyScale, o.World, GpuMesh.Pack(Colors.Of(r.Color))));
         }
     }
 
-    private void AddPatch(List<MeshRenderer> members, string? picture, bool unlit, bool coarse, PatchDetail detail)
+    /// <summary>One cut of a patch merged into meshes small enough for 16-bit indices, and uploaded.</summary>
+    private List<Mesh> BuildPatch(Patch patch, ShapeDetail detail)
     {
         var chunks = new List<MeshData> { new() };
-        var roundSize = 0f;
-        foreach (var r in members)
+        foreach (var p in patch.Pieces)
         {
-            var scale = r.Object.LossyScale;
-            if (PrimitiveMeshes.IsRound(r.Shape)) roundSize = MathF.Max(roundSize, MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
-            var source = CpuMeshFor(r.Shape, r.Object.LossyScale, coarse);
+            var source = CpuMeshFor(p.Shape, p.Scale, detail);
             if (chunks[^1].VertexCount + source.VertexCount > MeshData.MaxVertices) chunks.Add(new MeshData());
-            chunks[^1].Append(source, r.Object.World, GpuMesh.Pack(Colors.Of(r.Color)));
+            chunks[^1].Append(source, p.World, p.Color);
         }
+        var meshes = new List<Mesh>(chunks.Count);
         foreach (var chunk in chunks)
         {
-            if (chunk.VertexCount == 0) continue;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in chunk.Positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            _batches.Add((GpuMesh.Upload(chunk), picture, unlit, min, max, detail, roundSize));
+            if (chunk.VertexCount > 0) meshes.Add(GpuMesh.Upload(chunk));
         }
+        return meshes;
     }
 
-    /// <summary>Which distances a merged mesh is drawn at.</summary>
-    private enum PatchDetail
+    private void UnloadPatches()
     {
-        /// <summary>No round shapes: one mesh serves near and far.</summary>
-        Only,
-        Fine,
-        Coarse,
+        foreach (var p in _patches)
+        {
+            foreach (var list in p.Meshes)
+            {
+                if (list == null) continue;
+                foreach (var m in list) Raylib.UnloadMesh(m);
+            }
+        }
+        _patches.Clear();
+    }
+
+    /// <summary>One static object's share of a merged patch.</summary>
+    private readonly record struct Piece(MeshShape Shape, Vector3 Scale, Matrix4x4 World, uint Color);
+
+    /// <summary>
+    /// The static objects of one square of ground that share a picture and light mode. A patch with
+    /// round shapes has a cut for each level of detail, and the view picks one by the patch's distance;
+    /// each cut is merged the first time it is drawn, so a scene load only pays for what is seen.
+    /// </summary>
+    private sealed class Patch(string? picture, bool unlit)
+    {
+        public string? Picture { get; } = picture;
+        public bool Unlit { get; } = unlit;
+        public List<Piece> Pieces { get; } = [];
+        public Vector3 Min { get; private set; } = new(float.MaxValue);
+        public Vector3 Max { get; private set; } = new(float.MinValue);
+        /// <summary>The largest round shape's size, or 0 when the patch has none and one cut serves every distance.</summary>
+        public float RoundSize { get; private set; }
+        public List<Mesh>?[] Meshes { get; } = new List<Mesh>?[AllDetails.Length];
+
+        public void Add(Piece piece)
+        {
+            Pieces.Add(piece);
+            if (PrimitiveMeshes.IsRound(piece.Shape))
+            {
+                var s = piece.Scale;
+                RoundSize = MathF.Max(RoundSize, MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))));
+            }
+            // Every primitive fits the unit cube around its object's origin.
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) - 0.5f, (corner >> 1 & 1) - 0.5f, (corner >> 2 & 1) - 0.5f);
+                var p = Vector3.Transform(local, piece.World);
+                Min = Vector3.Min(Min, p);
+                Max = Vector3.Max(Max, p);
+            }
+        }
     }
 
     // ---- shared primitive meshes ---------------------------------------------------------------
@@ -319,24 +376,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return Math.Clamp((int)MathF.Round(aspect * 10), 10, 200);
     }
 
-    private Mesh MeshFor(MeshShape shape, Vector3 scale, bool coarse)
+    private Mesh MeshFor(MeshShape shape, Vector3 scale, ShapeDetail detail)
     {
-        coarse &= PrimitiveMeshes.IsRound(shape);
-        if (shape != MeshShape.Capsule) return _gpuShapes.TryGetValue((shape, coarse), out var m) ? m : _gpuShapes[(MeshShape.Box, false)];
-        var key = (CapsuleBucket(scale), coarse);
+        if (!PrimitiveMeshes.IsRound(shape)) detail = ShapeDetail.Fine;
+        if (shape != MeshShape.Capsule) return _gpuShapes.TryGetValue((shape, detail), out var m) ? m : _gpuShapes[(MeshShape.Box, ShapeDetail.Fine)];
+        var key = (CapsuleBucket(scale), detail);
         if (_gpuCapsules.TryGetValue(key, out var cap)) return cap;
-        cap = GpuMesh.Upload(CpuMeshFor(shape, scale, coarse));
+        cap = GpuMesh.Upload(CpuMeshFor(shape, scale, detail));
         _gpuCapsules[key] = cap;
         return cap;
     }
 
-    private MeshData CpuMeshFor(MeshShape shape, Vector3 scale, bool coarse)
+    private MeshData CpuMeshFor(MeshShape shape, Vector3 scale, ShapeDetail detail)
     {
-        coarse &= PrimitiveMeshes.IsRound(shape);
-        if (shape != MeshShape.Capsule) return _cpuShapes.TryGetValue((shape, coarse), out var m) ? m : _cpuShapes[(MeshShape.Box, false)];
-        var key = (CapsuleBucket(scale), coarse);
+        if (!PrimitiveMeshes.IsRound(shape)) detail = ShapeDetail.Fine;
+        if (shape != MeshShape.Capsule) return _cpuShapes.TryGetValue((shape, detail), out var m) ? m : _cpuShapes[(MeshShape.Box, ShapeDetail.Fine)];
+        var key = (CapsuleBucket(scale), detail);
         if (_cpuCapsules.TryGetValue(key, out var cap)) return cap;
-        cap = PrimitiveMeshes.Capsule(key.Item1 / 10f, coarse ? PrimitiveMeshes.Coarse : PrimitiveMeshes.Fine);
+        cap = PrimitiveMeshes.Capsule(key.Item1 / 10f, PrimitiveMeshes.For(detail));
         _cpuCapsules[key] = cap;
         return cap;
     }
@@ -440,10 +497,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        UnloadPatches();
         foreach (var m in _gpuShapes.Values) Raylib.UnloadMesh(m);
         foreach (var m in _gpuCapsules.Values) Raylib.UnloadMesh(m);
-        _batches.Clear();
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
         _plainShader.Dispose();

@@ -58,6 +58,9 @@ internal sealed class SizedFont
     }
 }
 
+/// <summary>The font files found on this system (null where none was).</summary>
+internal sealed record FontFiles(string? Regular, string? Bold);
+
 /// <summary>
 /// The game's typefaces: a regular and a bold TTF found through fontconfig (DejaVu or whatever
 /// the system's sans-serif is), each rasterised at exactly the pixel sizes asked for so text stays
@@ -79,13 +82,13 @@ internal sealed class FontSet : IDisposable
     private readonly Dictionary<int, SizedFont> _defaults = [];
     private int _extraAdded;
 
-    public FontSet(GameLog log)
+    public FontSet(GameLog log, FontFiles files)
     {
         _log = log;
         _codepointSet = [.. BaseCodepoints()];
         _codepoints = [.. _codepointSet];
-        RegularPath = FindFontFile("sans-serif", bold: false);
-        BoldPath = FindFontFile("sans-serif:bold", bold: true);
+        RegularPath = files.Regular;
+        BoldPath = files.Bold;
         if (RegularPath == null) _log.Error("No TTF font was found (is fontconfig with a font such as fonts-dejavu-core installed?); text uses raylib's built-in font.");
     }
 
@@ -159,6 +162,10 @@ internal sealed class FontSet : IDisposable
         for (var c = 0x2030; c <= 0x203A; c++) yield return c;
         foreach (var c in new[] { 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6, 0x25CF }) yield return c;
     }
+
+    /// <summary>Finds the regular and bold files. It asks another program and touches no window, so it
+    /// can run on a worker while the window opens.</summary>
+    public static FontFiles FindFiles() => new(FindFontFile("sans-serif", bold: false), FindFontFile("sans-serif:bold", bold: true));
 
     /// <summary>Asks fontconfig for a TTF file; falls back to the usual DejaVu paths.</summary>
     internal static string? FindFontFile(string pattern, bool bold)
