@@ -20,7 +20,6 @@ public sealed class RunFigures
     /// <summary>Frames per second after the first <see cref="GameWindow.WarmupFrames"/> frames.</summary>
     public double FramesPerSecond { get; set; }
     public int DrawCalls { get; set; }
-    public int MergedBatches { get; set; }
     /// <summary>Slices the last frame was handed to a software rasterizer in (0 on a graphics card).</summary>
     public int Flushes { get; set; }
     /// <summary>Managed bytes the window's thread allocated a frame, after the warm-up.</summary>
@@ -165,7 +164,6 @@ public sealed class GameWindow
             Figures.FramesPerSecond = _frame > WarmupFrames && measured > 0 ? (_frame - WarmupFrames) / measured : 0;
             Figures.BytesPerFrame = _frame > WarmupFrames ? (GC.GetAllocatedBytesForCurrentThread() - bytesFrom) / (double)(_frame - WarmupFrames) : 0;
             Figures.DrawCalls = _world.DrawCalls;
-            Figures.MergedBatches = _world.MergedBatches;
             Figures.Flushes = _world.Flushes;
             if (!Raylib.IsWindowFullscreen() && !IsBorderless()) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
             prefs.Save(dataDir);

@@ -89,22 +89,6 @@ public sealed class MeshData
             indices[i + 2 - swap] = (ushort)(start + fromIndices[i + 2]);
         }
     }
-
-    /// <summary>The smallest box around every vertex (zero size when there are none).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public (Vector3 Min, Vector3 Max) Bounds()
-    {
-        var positions = CollectionsMarshal.AsSpan(Positions);
-        if (positions.Length == 0) return (Vector3.Zero, Vector3.Zero);
-        var min = positions[0];
-        var max = positions[0];
-        foreach (var p in positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return (min, max);
-    }
 }
 
 /// <summary>

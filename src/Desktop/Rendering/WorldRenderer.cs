@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using CheckpointDuty.Desktop.Ui;
 using CheckpointDuty.Engine;
 using Raylib_cs;
@@ -85,9 +84,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (merged batches plus objects drawn on their own).</summary>
     public int DrawCalls { get; private set; }
-    /// <summary>Merged meshes built so far: a patch builds the cut for a distance the first time it is seen from there.</summary>
-    public int MergedBatches => _patches.Sum(p => p.Meshes.Sum(m => m?.Count ?? 0));
-    public int MergedObjects => _merged.Count;
     public bool ShaderReady => _shader.IsValid && _plainShader.IsValid;
 
     /// <summary>Forgets the lists so the next frame rebuilds them (a new scene went live).</summary>
@@ -504,8 +500,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shader.Dispose();
         _plainShader.Dispose();
     }
-
-    internal static string Describe(WorldRenderer r) => new StringBuilder().Append(r.MergedObjects).Append(" static objects in ").Append(r.MergedBatches).Append(" meshes").ToString();
 }
 
 /// <summary>Engine colours to raylib's byte colours.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text;
 using CheckpointDuty.Engine;
 using Raylib_cs;
 
@@ -201,6 +200,4 @@ internal sealed class FontSet : IDisposable
     private static bool IsUsableFont(string? file) =>
         !string.IsNullOrEmpty(file) && File.Exists(file) &&
         (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-
-    internal static string Describe(FontSet f) => new StringBuilder().Append(f.RegularPath ?? "(built-in)").Append(", bold ").Append(f.BoldPath ?? "(faux)").ToString();
 }

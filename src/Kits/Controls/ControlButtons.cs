@@ -31,30 +31,6 @@ public sealed class HoldAxisButton : Component
     }
 }
 
-/// <summary>Runs while its button is pressed: it holds the "Run" axis the walking controller reads.</summary>
-public sealed class RunButton : Component
-{
-    public const string Axis = "Run";
-    private bool _holding;
-
-    public bool IsHolding => _holding;
-
-    protected override void OnUpdate()
-    {
-        var pressed = Object.Get<Button>() is { IsPressed: true, Interactable: true };
-        if (pressed == _holding) return;
-        _holding = pressed;
-        if (pressed) Input.HoldAxis(Axis, 1f); else Input.ReleaseAxis(Axis);
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_holding) return;
-        _holding = false;
-        Input.ReleaseAxis(Axis);
-    }
-}
-
 /// <summary>The objects of one set of on-screen walking controls.</summary>
 public sealed record ControlButtonSet(SceneObject Root, SceneObject Up, SceneObject Down, SceneObject Left, SceneObject Right, SceneObject Run)
 {
@@ -98,7 +74,8 @@ public static class ControlButtons
 
         var run = MakeButton(root, RunName, null, "RUN", buttonSize * 1.3f);
         run.Get<Button>()!.Place(new Vector2(1, 1), new Vector2(buttonSize * 1.3f), Vector2.Zero);
-        run.Add(new RunButton());
+        // Held, it runs: the walking controller reads the "Run" axis beside the Shift keys.
+        run.Add(new HoldAxisButton { Axis = ThirdPersonController.RunAxis, Value = 1f });
         return new ControlButtonSet(root, up, down, left, right, run);
     }
 

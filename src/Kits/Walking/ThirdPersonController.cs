@@ -10,6 +10,9 @@ namespace CheckpointDuty.Kits;
 /// </summary>
 public sealed class ThirdPersonController : Component
 {
+    /// <summary>The input axis an on-screen run button holds.</summary>
+    public const string RunAxis = "Run";
+
     public float WalkSpeed = 2.4f;
     public float RunSpeed = 5.2f;
     public float TurnSharpness = 12f;
@@ -50,7 +53,7 @@ public sealed class ThirdPersonController : Component
 
         var input = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         if (input.LengthSquared() > 1) input = Vector2.Normalize(input);
-        IsRunning = Input.IsDown(Key.LeftShift) || Input.IsDown(Key.RightShift) || Input.IsDown(PadButton.LeftShoulder) || Input.GetAxis("Run") > 0.5f;
+        IsRunning = Input.IsDown(Key.LeftShift) || Input.IsDown(Key.RightShift) || Input.IsDown(PadButton.LeftShoulder) || Input.GetAxis(RunAxis) > 0.5f;
 
         ViewAxes(out var forward, out var right);
         var move = right * input.X + forward * input.Y;
