@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Hosting;
 using CheckpointDuty.Desktop.Tests.Support;
 using Raylib_cs;
@@ -152,6 +153,12 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(GameWindow.ExitBadArguments, unknown.ExitCode);
         Assert.Contains("There is no scene named 'Nowhere'", unknown.Err);
         Assert.Contains(GameBoot.Showcase, unknown.Err);
+        // A level the levels file does not hold is refused before anything is stored.
+        var count = StoryLevelLoader.LoadDefault().Levels.Count;
+        var pastEnd = _run.Run(["--scene", GameBoot.StoryScene, "--level", "99999"], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, pastEnd.ExitCode);
+        Assert.Contains($"--level 99999: the levels file has {count} levels (0 to {count - 1})", pastEnd.Err);
+        Assert.False(File.Exists(Path.Combine(_run.DataDir, "settings.json")));
     }
 
     private JsonElement ReadPrefs()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Audio;
 using CheckpointDuty.Desktop.Input;
 using CheckpointDuty.Desktop.Rendering;
@@ -82,6 +83,11 @@ public sealed class GameWindow
         if (_options.Level != null && start != GameBoot.StoryScene)
         {
             _err.WriteLine($"--level goes with --scene {GameBoot.StoryScene}.");
+            return ExitBadArguments;
+        }
+        if (_options.Level is { } level && LevelRefusal(level) is { } refusal)
+        {
+            _err.WriteLine($"--level {level}: {refusal}.");
             return ExitBadArguments;
         }
         if (!DisplayProbe.CanOpenWindow(out var why))
@@ -185,6 +191,19 @@ public sealed class GameWindow
         ModeSelection.storyMode = true;
         if (_options.Level is { } level) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, level);
         _engine!.Store.FlushIfDirty();
+    }
+
+    /// <summary>Why the story level asked for cannot be played; a broken levels file is left to the scene, which shows its message.</summary>
+    private static string? LevelRefusal(int level)
+    {
+        try
+        {
+            return LevelProgress.RefusalOf(level, StoryLevelLoader.LoadDefault().Levels.Count);
+        }
+        catch (StoryLevelException)
+        {
+            return null;
+        }
     }
 
     private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
