@@ -36,7 +36,8 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(this);
         Audio = options.Audio ?? new SilentAudio();
         Services = options.Services ?? new FakeAppServices(options.DataFolder ?? StoredSettings.DefaultFolder());
-        Store = new StoredSettings(options.DataFolder ?? StoredSettings.DefaultFolder(), Log);
+        Notices = new PlayerNotices();
+        Store = new StoredSettings(options.DataFolder ?? StoredSettings.DefaultFolder(), Log, Notices, () => Clock.UnscaledTime);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
     }
 
@@ -51,6 +52,8 @@ public sealed class GameEngine : IDisposable
     public IAppServices Services { get; set; }
     public StoredSettings Store { get; }
     public GameLog Log { get; }
+    /// <summary>Messages for the player from the engine itself (the desktop puts them on screen).</summary>
+    public PlayerNotices Notices { get; }
     public ScreenInfo Screen { get; }
     /// <summary>Called between late updates and the end of the frame; the desktop draws here.</summary>
     public Action? Draw { get; set; }
@@ -502,7 +505,8 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
-        Store.FlushIfDirty();
+        // The game is closing: a last try even inside the wait after a failed save.
+        Store.FlushIfDirty(force: true);
         GC.SuppressFinalize(this);
     }
 }
