@@ -141,6 +141,18 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((openedW, openedH), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
     }
 
+    [WindowFact]
+    public void A_data_folder_that_is_a_file_is_reported_once_and_the_game_plays_on()
+    {
+        var blocker = _run.PathOf("not-a-folder");
+        File.WriteAllText(blocker, "a file");
+        // The story scene stores the mode it starts in, so there is something to save.
+        var result = _run.OnDisplay(["--scene", GameBoot.StoryScene, "--windowed", "--mute", "--data-dir", blocker, "--frames", "120"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(result.Err.Split('\n'), l => l.StartsWith("Could not save settings to ", StringComparison.Ordinal));
+        Assert.Equal("a file", File.ReadAllText(blocker));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_how_to_get_one_and_exits_with_2()
     {
