@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Hosting;
 using CheckpointDuty.Desktop.Tests.Support;
 using Raylib_cs;
@@ -156,6 +157,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(GameWindow.ExitBadArguments, unknown.ExitCode);
         Assert.Contains("There is no scene named 'Nowhere'", unknown.Err);
         Assert.Contains(GameBoot.Showcase, unknown.Err);
+        // A level the levels file does not hold is refused before anything is stored.
+        var count = StoryLevelLoader.LoadDefault().Levels.Count;
+        var pastEnd = _run.Run(["--scene", GameBoot.StoryScene, "--level", "99999"], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, pastEnd.ExitCode);
+        Assert.Contains($"--level 99999: the levels file has {count} levels (0 to {count - 1})", pastEnd.Err);
+        Assert.False(File.Exists(Path.Combine(_run.DataDir, "settings.json")));
+        // An empty data folder is a bad value like any other, not a crash.
+        var empty = _run.Run(["--data-dir", ""], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, empty.ExitCode);
+        Assert.Equal("checkpoint-duty: --data-dir needs a folder, not ''", empty.Err.Split('\n')[0].Trim());
+        Assert.DoesNotContain(" at ", empty.Err);
+    }
+
+    [Theory]
+    [InlineData("blocker/shot.png", "")]
+    [InlineData("/proc/cpd-shots/shot.png", "")]
+    [InlineData("shots.png", "it is a folder")]
+    [InlineData("shot", "checkpoint-duty: --screenshot needs a file name ending in .png")]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run_with_the_reason(string where, string reason)
+    {
+        File.WriteAllText(_run.PathOf("blocker"), "a file, not a folder");
+        Directory.CreateDirectory(_run.PathOf("shots.png"));
+        var path = where.StartsWith('/') || where == "shot" ? where : _run.PathOf(where);
+        // No display: a screenshot that passed the check would end in the no-display exit instead.
+        var result = _run.Run(["--scene", GameBoot.Showcase, "--frames", "2", "--screenshot", path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(result.ExitCode == GameWindow.ExitBadArguments, result.ToString());
+        Assert.StartsWith(reason.StartsWith("checkpoint-duty:", StringComparison.Ordinal) ? reason : $"--screenshot {path}: cannot be written: {reason}", result.Err);
+        Assert.DoesNotContain(" at ", result.Err);
+        Assert.False(File.Exists(Path.Combine(_run.Folder, "blocker", "shot.png")));
     }
 
     private JsonElement ReadPrefs()
