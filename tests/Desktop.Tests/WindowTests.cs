@@ -76,7 +76,9 @@ public sealed class WindowTests : IDisposable
             : ["--press", "E@40"];
         var result = Showcase(["--frames", "70", .. input]);
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("Showcase: the barrier goes up.", result.Out);
+        // A debug line: in the log file in the data folder, not on the terminal.
+        Assert.Contains("Showcase: the barrier goes up.", _run.LogText);
+        Assert.DoesNotContain("barrier goes up", result.Out);
     }
 
     [WindowFact]
@@ -85,7 +87,7 @@ public sealed class WindowTests : IDisposable
         var b = ShowcaseLayout.BarrierButton;
         var result = Showcase("--frames", "70", "--click", $"{(int)b.X - 30},{(int)b.Center.Y}@40");
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.DoesNotContain("barrier goes up", result.Out);
+        Assert.DoesNotContain("barrier goes up", _run.LogText);
     }
 
     [WindowFact]
@@ -98,6 +100,8 @@ public sealed class WindowTests : IDisposable
         });
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(result.Out.Split('\n'), l => l.Trim() == SilentLine);
+        // The terminal shows what the player needs and nothing of the debug chatter.
+        Assert.Equal([SilentLine], result.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.DoesNotContain("ALSA lib", result.Err);
     }
 
@@ -236,8 +240,8 @@ public sealed class RealInputTests : IDisposable
         x.CloseWindow();
         var result = game.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("Showcase: the barrier goes up.", result.Out);
-        Assert.Contains("Showcase: the barrier comes down.", result.Out);
+        Assert.Contains("Showcase: the barrier goes up.", _run.LogText);
+        Assert.Contains("Showcase: the barrier comes down.", _run.LogText);
         Assert.True(File.Exists(Path.Combine(_run.DataDir, WindowPrefs.FileName)), "closing the window should keep its size for the next run");
     }
 }

@@ -71,7 +71,8 @@ public sealed class GameWindow
     {
         var dataDir = Path.GetFullPath(_options.DataDir ?? StoredSettings.DefaultFolder());
         var log = new GameLog();
-        log.Written += line => (line.Level == LogLevel.Error ? _err : _out).WriteLine(line.Text);
+        // Debug lines go to the log file in the data folder; the terminal shows warnings and errors.
+        using var logFile = log.SendTo(dataDir, _out, _err);
         var engine = new GameEngine(new EngineOptions { DataFolder = dataDir, Log = log, Audio = new SilentAudio() });
         _engine = engine;
         GameBoot.Register(engine);

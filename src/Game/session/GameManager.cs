@@ -13,7 +13,8 @@ public sealed class GameManager : Component
 {
     public const int CompletionCoins = 500;
 
-    public static GameManager? instance;
+    private static readonly GameStatic<GameManager?> InstanceSlot = new();
+    public static GameManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<PlayableCharacters> playableCharacters = [];
     public PlayableCharacters currentPlayer = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Kits;
 using static CheckpointDuty.Game.Tests.Story.StoryPlay;
 
 namespace CheckpointDuty.Game.Tests.Story;
@@ -126,5 +127,32 @@ public class StoryLevelPlaythroughTests
         host.Press("RateCloseBtn").Press("GCNextBtn").Step();
         Assert.Equal(next, Gm.currentLevel);
         Assert.True(host.IsShown($"Level{next}"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void The_patrol_car_driven_flat_out_into_the_scenery_never_goes_into_it(float steer)
+    {
+        using var host = Start(level: 2);
+        host.BeginLevel();
+        host.WalkTo(new Vector3(22, 0, -7), new Vector3(29, 0, -8.2f), new Vector3(29.6f, 0, -5.4f));
+        host.ReadObjective();
+        host.RunUntil(() => Gm.currentPlayer.characterPrefab?.Name == StoryPlay.Car, 3, "the patrol car in control");
+        var car = host.Find(StoryPlay.Car);
+        var drive = car.Get<CarController>()!;
+
+        // Straight on, it meets the road's west fence end-on; steering, the parked cars, the kiosk or the terminal.
+        host.HoldAxis("Vertical", 1).HoldAxis("Horizontal", steer);
+        var stopped = false;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            host.Step();
+            Assert.False(host.Engine.Physics.VehicleBlocked(car, drive.Width / 2, drive.Length / 2, drive.Height),
+                $"the car went into the scenery at {car.Position}");
+            stopped |= i > 120 && drive.Speed < 1;
+        }
+        Assert.True(stopped, $"the car never met anything; it is at {car.Position}");
     }
 }
