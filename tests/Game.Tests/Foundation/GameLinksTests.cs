@@ -1,13 +1,11 @@
 using CheckpointDuty.Engine;
-using CheckpointDuty.Game.Tests.Support;
+using CheckpointDuty.Engine.Hosting;
 
 namespace CheckpointDuty.Game.Tests.Foundation;
 
 /// <summary>The store page address: built from the package identifier, and refused rather than bent when a part is unsafe.</summary>
-public sealed class GameLinksTests : IDisposable
+public sealed class GameLinksTests
 {
-    public void Dispose() => GameHostFactory.ResetStatics();
-
     [Theory]
     [InlineData("https://play.google.com", "com.checkpointduty.game", "https://play.google.com/store/apps/details?id=com.checkpointduty.game")]
     [InlineData("https://play.google.com/", "com.checkpointduty.game", "https://play.google.com/store/apps/details?id=com.checkpointduty.game")]
@@ -18,8 +16,11 @@ public sealed class GameLinksTests : IDisposable
     [InlineData("https://play.google.com", "  ", null)]
     public void The_store_page_is_the_parsed_address_or_none(string host, string packageId, string? page)
     {
+        // The store host belongs to a running game.
+        using var game = new HeadlessHost();
         GameLinks.StoreHost = host;
-        var services = new FakeAppServices(Path.GetTempPath()) { PackageIdentifier = packageId };
+        var services = game.Services;
+        services.PackageIdentifier = packageId;
         Assert.Equal(page, GameLinks.StorePageUrl(services));
         Assert.Equal(page != null, GameLinks.OpenStorePage(services));
         Assert.Equal(page is { } p ? [p] : [], services.OpenedUrls);
