@@ -8,8 +8,9 @@ public sealed class AimTarget : Component;
 /// <summary>
 /// The first-person aim: a ray from this object (the view camera) along its forward, every physics
 /// step, at most <see cref="MaxDistance"/> long. Solid colliders stop it; triggers only when marked
-/// with <see cref="AimTarget"/> or tagged with one of <see cref="TargetTags"/>, so a stop volume round a
-/// passenger never blocks the aim. The rig's own colliders are never hit.
+/// with <see cref="AimTarget"/>, tagged with one of <see cref="TargetTags"/> or named in
+/// <see cref="TargetNames"/>, so a stop volume round a passenger never blocks the aim. The rig's own
+/// colliders are never hit.
 /// </summary>
 public sealed class AimPick : Component
 {
@@ -18,6 +19,8 @@ public sealed class AimPick : Component
     public SceneObject? Rig;
     /// <summary>Tags that make a trigger a target, besides an <see cref="AimTarget"/> on it.</summary>
     public HashSet<string> TargetTags = new(StringComparer.Ordinal);
+    /// <summary>Object names that make a trigger a target.</summary>
+    public HashSet<string> TargetNames = new(StringComparer.Ordinal);
 
     /// <summary>What the aim rests on now, if anything.</summary>
     public RayHit? Hit { get; private set; }
@@ -52,5 +55,5 @@ public sealed class AimPick : Component
         AimChanged?.Invoke(this);
     }
 
-    private bool Accepts(Collider c) => !c.IsTrigger || c.Object.Get<AimTarget>() is { IsEnabled: true } || TargetTags.Contains(c.Object.Tag);
+    private bool Accepts(Collider c) => !c.IsTrigger || c.Object.Get<AimTarget>() is { IsEnabled: true } || TargetTags.Contains(c.Object.Tag) || TargetNames.Contains(c.Object.Name);
 }

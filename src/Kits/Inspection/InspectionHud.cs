@@ -18,7 +18,7 @@ public static class InspectionHud
 {
     public const string CrosshairName = "CrossHair";
     public const string CrosshairPicture = "kit-crosshair";
-    public static readonly Vector2 ButtonSize = new(420, 96);
+    public static readonly Vector2 ButtonSize = new(540, 96);
     private const float Gap = 18;
     private const float Margin = 48;
     private static readonly Lock Making = new();
@@ -65,7 +65,7 @@ public static class InspectionHud
         hint.Add(new Image { Color = new Rgba(0.95f, 0.95f, 0.95f, 0.95f), CornerRadius = 12 }).Place(new Vector2(0, 0.5f), new Vector2(keySize), new Vector2(14, 0));
         var keyLabel = new SceneObject(engine, "Key", hint).Add(new Label { FontSize = 34, Bold = true, Color = new Rgba(0.1f, 0.12f, 0.16f), Wrap = false });
         keyLabel.Fill();
-        var caption = new SceneObject(engine, ActionButton.CaptionName, o).Add(new Label { FontSize = 36, Bold = true, Align = TextAlign.Left, Wrap = false });
+        var caption = new SceneObject(engine, ActionButton.CaptionName, o).Add(new Label { FontSize = 32, Bold = true, Align = TextAlign.Left, Wrap = false });
         // From just right of the key hint to a margin short of the button's right edge.
         caption.AnchorMin = Vector2.Zero;
         caption.AnchorMax = Vector2.One;
