@@ -128,7 +128,7 @@ public sealed class ConversationPanelMotion : Component
     protected override void OnUpdate()
     {
         if (card == null) return;
-        var target = animator?.GetBool("Open") ?? true ? 1f : 0f;
+        var target = animator?.GetBool(AnimatorParameters.Open) ?? true ? 1f : 0f;
         var step = Clock.UnscaledDeltaTime / Seconds;
         _open = target > _open ? MathF.Min(target, _open + step) : MathF.Max(target, _open - step);
         Apply();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Map;
@@ -258,7 +259,7 @@ public static class StoryMapBuilder
     {
         var door = kit.Door(parent, name, at, width, yaw, color);
         // The officer opens a door by walking up to it from either side.
-        kit.Volume(parent, "Doors", at, new Vector3(width + 1.4f, 2.4f, 4.2f), yaw: yaw);
+        kit.Volume(parent, VolumeKinds.Doors.Name, at, new Vector3(width + 1.4f, 2.4f, 4.2f), yaw: yaw);
         return door;
     }
 
@@ -539,7 +540,7 @@ public static class StoryMapBuilder
         }
 
         var barrier = g.Scene.Create("CheckPostBarrier", g);
-        barrier.Tag = "CheckPostBarrier1";
+        barrier.Tag = VolumeKinds.CheckPostBarrier1.Name;
         barrier.LocalPosition = new Vector3(33.4f, 0, -66);
         barrier.Add<Animator>();
         barrier.Add(new OpeningPoser { Kind = OpeningPoser.Motion.LiftBarrier, OpenAngle = 80f, Speed = 1.6f });
@@ -551,15 +552,15 @@ public static class StoryMapBuilder
         kit.Block(g, "BarrierPost", new Vector3(33.0f, 0.6f, -66), new Vector3(0.5f, 1.2f, 0.5f), Palette.LineYellow);
         kit.Block(g, "BarrierRest", new Vector3(39.2f, 0.5f, -66), new Vector3(0.2f, 1f, 0.2f), Palette.DarkMetal);
         // A car driving up from either side lifts the barrier.
-        kit.Volume(g, "CheckPostBarrier1", new Vector3(36, 0, -66), new Vector3(6, 2.5f, 11));
+        kit.Volume(g, VolumeKinds.CheckPostBarrier1.Name, new Vector3(36, 0, -66), new Vector3(6, 2.5f, 11));
         return barrier;
     }
 
     /// <summary>In the tight rooms the follow camera may come close to the officer.</summary>
     private static void CameraVolumes(MapKit kit, SceneObject g)
     {
-        kit.Volume(g, "CameraFarChange", new Vector3(-15, 0, -22.2f), new Vector3(9.4f, 2.4f, 15.2f));
-        kit.Volume(g, "CameraFarChange", new Vector3(-6.5f, 0, -22.2f), new Vector3(6.4f, 2.4f, 15.2f));
-        kit.Volume(g, "CameraFarChange", new Vector3(16, 0, -38.3f), new Vector3(2.8f, 2.4f, 15.4f));
+        kit.Volume(g, VolumeKinds.CameraFarChange.Name, new Vector3(-15, 0, -22.2f), new Vector3(9.4f, 2.4f, 15.2f));
+        kit.Volume(g, VolumeKinds.CameraFarChange.Name, new Vector3(-6.5f, 0, -22.2f), new Vector3(6.4f, 2.4f, 15.2f));
+        kit.Volume(g, VolumeKinds.CameraFarChange.Name, new Vector3(16, 0, -38.3f), new Vector3(2.8f, 2.4f, 15.4f));
     }
 }

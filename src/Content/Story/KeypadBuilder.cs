@@ -18,7 +18,7 @@ internal static class KeypadBuilder
         if (data.Sign is { } at) sign = Sign(b, level, objective.Name + "Sign", StoryTaskBuilder.At(at.Place, at.At), StoryTaskBuilder.YawOf(at.Place, at.Yaw));
         var pad = KeypadPanelBuilder.Build(b.Hud.Object, objective.Name + "Keypad", codes[data.Code!], data.EndsLevel, sign, data.Title);
         oc.CodePanel = pad.Object;
-        if (data.Console && objective.FindChild("CodeMachine") is { } machine) Console(machine);
+        if (data.Console && objective.FindChild(VolumeKinds.CodeMachine.Name) is { } machine) Console(machine);
         return pad;
     }
 

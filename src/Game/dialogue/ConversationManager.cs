@@ -69,7 +69,7 @@ public sealed class ConversationManager : Component
         ShowDialog();
     }
 
-    private void ShowDialog() => PanelAnimator()?.SetBool("Open", true);
+    private void ShowDialog() => PanelAnimator()?.SetBool(AnimatorParameters.Open, true);
 
     public void OnClickNext()
     {
@@ -81,7 +81,7 @@ public sealed class ConversationManager : Component
         else
         {
             nextBtn?.Object.Hide();
-            PanelAnimator()?.SetBool("Open", false);
+            PanelAnimator()?.SetBool(AnimatorParameters.Open, false);
             CallLater(CloseSeconds, DisablePanel);
         }
         counter += 1;
@@ -102,8 +102,8 @@ public sealed class ConversationManager : Component
             ConversationCamera.LookAt = head;
             ConversationCamera.Follow = head;
         }
-        AnimatorOf(speaker)?.SetBool("Talking", true);
-        AnimatorOf(listener)?.SetBool("Talking", false);
+        AnimatorOf(speaker)?.SetBool(AnimatorParameters.Talking, true);
+        AnimatorOf(listener)?.SetBool(AnimatorParameters.Talking, false);
         currentCharacter = officerSpeaks ? 1 : 0;
     }
 
@@ -114,8 +114,8 @@ public sealed class ConversationManager : Component
         if (ConversationCamera != null && !ConversationCamera.Object.IsShownSelf && gm != null)
         {
             SetFollowCamera(gm, false);
-            AnimatorOf(PlayerCharacter)?.SetBool("ConversationStart", true);
-            AnimatorOf(SecondCharacter)?.SetBool("ConversationStart", true);
+            AnimatorOf(PlayerCharacter)?.SetBool(AnimatorParameters.ConversationStart, true);
+            AnimatorOf(SecondCharacter)?.SetBool(AnimatorParameters.ConversationStart, true);
             gm.cineCamera?.Object.Show();
             ConversationCamera.Object.Show();
         }
@@ -159,8 +159,8 @@ public sealed class ConversationManager : Component
         {
             foreach (var a in new[] { AnimatorOf(PlayerCharacter), AnimatorOf(SecondCharacter) })
             {
-                a?.SetBool("ConversationStart", false);
-                a?.SetBool("Talking", false);
+                a?.SetBool(AnimatorParameters.ConversationStart, false);
+                a?.SetBool(AnimatorParameters.Talking, false);
             }
             AnimatorOf(PlayerCharacter)?.SetLayerWeight(1, 0);
             PlayerCharacter = null;

@@ -81,7 +81,7 @@ public sealed class CodeEntering : Component
         SoundManager.instance?.PlaySounds(SoundType.btn_click);
         Object.Hide();
         var officer = GameManager.instance?.currentPlayer?.characterPrefab?.Get<CustomCharacterController>();
-        if (officer?.tempObject is { Name: "CodeMachine" }) GameManager.instance?.uiController?.useButton?.Object.Show();
+        if (officer?.tempObject is { } machine && VolumeKinds.CodeMachine.Matches(machine)) GameManager.instance?.uiController?.useButton?.Object.Show();
     }
 
     /// <summary>A digit key; bound in the scene to each key with its digit.</summary>

@@ -317,13 +317,13 @@ public sealed partial class CustomCharacterController : Component
         switch (animType)
         {
             case AnimTypeToPlay.TaskUp:
-                animator?.SetBool("TaskUp", val);
+                animator?.SetBool(AnimatorParameters.TaskUp, val);
                 break;
             case AnimTypeToPlay.TaskDown:
-                animator?.SetBool("TaskDown", val);
+                animator?.SetBool(AnimatorParameters.TaskDown, val);
                 break;
             case AnimTypeToPlay.Carry:
-                animator?.SetBool("Carry", val);
+                animator?.SetBool(AnimatorParameters.Carry, val);
                 if (haveObjectinHand && objectInHand != null) objectInHand.SetShown(val);
                 break;
             default:
@@ -378,7 +378,7 @@ public sealed partial class CustomCharacterController : Component
         }
         if (best == null) return;
         airPortDoor = best;
-        best.Get<Animator>()?.SetBool("Open", open);
+        best.Get<Animator>()?.SetBool(AnimatorParameters.Open, open);
     }
 
     /// <summary>Turns the officer about his own vertical axis to face the task's point of reference.</summary>
