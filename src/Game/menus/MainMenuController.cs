@@ -96,7 +96,7 @@ public sealed class MainMenuController : Component
             ModeSelectionPanel.Show();
             return;
         }
-        ChooseStoryMode();
+        ModeSelection.ChooseStory();
         ShowLevelSelection(true);
     }
 
@@ -116,15 +116,8 @@ public sealed class MainMenuController : Component
     public void PlayStoryLevel(int level)
     {
         OnButtonClickSound();
-        ChooseStoryMode();
-        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, level);
+        ModeSelection.ChooseStory(level);
         ShowLoadingScreen(StorySceneIndex);
-    }
-
-    private static void ChooseStoryMode()
-    {
-        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, 1);
-        ModeSelection.storyMode = true;
     }
 
     public void ShowLoadingScreen(int GamePlaySceneIndex)
