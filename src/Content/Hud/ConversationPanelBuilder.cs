@@ -56,7 +56,7 @@ public static class ConversationPanelBuilder
         var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(250, 88), new Vector2(-36 - 125, -26 - 44), ButtonStyle.Success, "Space");
         next.Pivot = Centre;
 
-        card.Object.Add(new ConversationSpeakerPlate { plate = plate, speakerName = name });
+        var speakerPlate = card.Object.Add(new ConversationSpeakerPlate { plate = plate, speakerName = name });
         panel.Add(new ConversationPanelMotion { card = card, animator = animator });
         panel.Hide();
 
@@ -64,13 +64,15 @@ public static class ConversationPanelBuilder
         var camera = camObj.Add(new VirtualCamera { Priority = 50, FieldOfView = 42 });
         camObj.Hide();
 
-        return scene.Create("ConversationManager").Add(new ConversationManager
+        var manager = scene.Create("ConversationManager").Add(new ConversationManager
         {
             ConversationCamera = camera,
             ConversationPanel = panel,
             conversationTxt = text,
             nextBtn = next,
         });
+        speakerPlate.Watch(manager);
+        return manager;
     }
 }
 
@@ -87,12 +89,26 @@ public sealed class ConversationSpeakerPlate : Component
     public Image? plate;
     public Label? speakerName;
 
-    protected override void OnLateUpdate()
+    private ConversationManager? _talk;
+
+    /// <summary>Follows the lines of <paramref name="talk"/> from now on.</summary>
+    public void Watch(ConversationManager talk)
     {
-        var talk = ConversationManager.instance;
+        ArgumentNullException.ThrowIfNull(talk);
+        if (_talk != null) _talk.LineStarted -= Show;
+        _talk = talk;
+        talk.LineStarted += Show;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_talk != null) _talk.LineStarted -= Show;
+    }
+
+    private void Show(int line)
+    {
+        var talk = _talk;
         if (talk == null || plate == null || speakerName == null) return;
-        var line = talk.counter - 1;
-        if (line < 0 || line >= talk.Conversations.Count) return;
         var officer = line % 2 == 0;
         var speaker = officer ? talk.PlayerCharacter : talk.SecondCharacter;
         var named = speaker?.Get<SpeakerName>();

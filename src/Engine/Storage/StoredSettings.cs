@@ -57,13 +57,18 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>A value was set to something new, or deleted; the key is given. Raised on the game's thread.</summary>
+    public event Action<string>? Changed;
+
     public void SetInt(string key, int value) => Set(key, (Kind.Int, value, 0, null));
     public void SetFloat(string key, float value) => Set(key, (Kind.Float, 0, value, null));
     public void SetString(string key, string value) => Set(key, (Kind.Text, 0, 0, value ?? ""));
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _dirty = true;
+        Changed?.Invoke(key);
     }
 
     private void Set(string key, (Kind, int, float, string?) value)
@@ -72,6 +77,7 @@ public sealed class StoredSettings
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _dirty = true;
+        Changed?.Invoke(key);
     }
 
     // ---- disk ------------------------------------------------------------------------------

@@ -29,6 +29,9 @@ public sealed class ConversationManager : Component
 
     private Routine? _typing;
 
+    /// <summary>A line (by its index; the officer says the even ones) has begun on the panel.</summary>
+    public event Action<int>? LineStarted;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
@@ -74,9 +77,10 @@ public sealed class ConversationManager : Component
     public void OnClickNext()
     {
         AssignCharacterToCamera();
-        if (counter < Conversations.Count)
+        var line = counter;
+        if (line < Conversations.Count)
         {
-            LoadDialogue(Conversations[counter]);
+            LoadDialogue(Conversations[line]);
         }
         else
         {
@@ -85,6 +89,7 @@ public sealed class ConversationManager : Component
             CallLater(CloseSeconds, DisablePanel);
         }
         counter += 1;
+        if (line < Conversations.Count) LineStarted?.Invoke(line);
     }
 
     private void AssignCharacterToCamera()

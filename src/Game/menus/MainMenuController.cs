@@ -72,6 +72,7 @@ public sealed class MainMenuController : Component
 
     protected override void OnDestroyed()
     {
+        Store.Changed -= OnStoredChanged;
         if (instance == this) instance = null;
     }
 
@@ -80,9 +81,20 @@ public sealed class MainMenuController : Component
         if (button != null) button.OnClick.AddListener(() => OnAllNoButtonClick(button.Object));
     }
 
-    protected override void OnStarted() => Engine.Services.KeepScreenAwake(true);
+    protected override void OnStarted()
+    {
+        Engine.Services.KeepScreenAwake(true);
+        ShowCoins();
+        Store.Changed += OnStoredChanged;
+    }
 
-    protected override void OnPhysicsStep()
+    private void OnStoredChanged(string key)
+    {
+        if (key == GameConfiguration.CoinsKey) ShowCoins();
+    }
+
+    // The counter is written when the coins change, not every frame: the text is made only then.
+    private void ShowCoins()
     {
         if (coinsTxtMainMenu != null) coinsTxtMainMenu.Text = GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

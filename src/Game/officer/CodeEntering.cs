@@ -42,6 +42,12 @@ public sealed class CodeEntering : Component
 
     private bool _granted;
 
+    /// <summary>The lock turned: true once the right code is in, false while (or again) locked.</summary>
+    public event Action<bool>? LockChanged;
+
+    /// <summary>The right code has been entered; the lock stays open for good.</summary>
+    public bool IsUnlocked => _granted;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
@@ -55,6 +61,7 @@ public sealed class CodeEntering : Component
         clearBtn?.OnClick.AddListener(Clear);
         closeBtn?.OnClick.AddListener(ClosePanel);
         if (LockedObject != null) LockedObject.Color = LockedRed;
+        LockChanged?.Invoke(false);
     }
 
     protected override void OnEnabled() => HoldOfficer(true);
@@ -102,6 +109,7 @@ public sealed class CodeEntering : Component
             if (textMesh != null) textMesh.Text = UnlockedText;
             if (LockedObject != null) LockedObject.Color = UnlockedBlue;
             AccessGranted();
+            LockChanged?.Invoke(true);
         }
         else
         {
@@ -109,6 +117,7 @@ public sealed class CodeEntering : Component
             enteredCode = "";
             if (textMesh != null) textMesh.Text = LockedText;
             if (LockedObject != null) LockedObject.Color = LockedRed;
+            LockChanged?.Invoke(false);
         }
         SoundManager.instance?.PlaySounds(SoundType.btn_click);
     }

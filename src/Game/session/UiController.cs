@@ -42,6 +42,9 @@ public sealed class UiController : Component
     public Label? headshotCountTxt;
     public bool isPlayerOnce;
 
+    /// <summary>The level's opening objective has been read: the player has control for the first time.</summary>
+    public event Action? PlayStarted;
+
     private bool _bound;
 
     protected override void OnCreated() => instance = this;
@@ -104,6 +107,7 @@ public sealed class UiController : Component
         {
             isPlayerOnce = true;
             GameManager.instance.InitLevel();
+            PlayStarted?.Invoke();
         }
         HideNativeBanner();
     }
