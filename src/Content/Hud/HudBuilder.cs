@@ -61,6 +61,8 @@ public static class HudBuilder
     {
         var controls = Ui.Group(root, "PlayerControls");
         hud.PlayerControlsObj = controls.Object;
+        // What follows whether the player has control (the guide arrow) listens here.
+        controls.Object.Add<ShownNotice>();
         hud.useButton = Ui.Button(controls.Object, "UseBtn", "Use", BottomRight, new Vector2(260, 116), new Vector2(-48, -48 - 116 - 24), ButtonStyle.Success, "E");
         hud.useButton.Pivot = BottomRight;
         hud.useButton.Object.Hide();
