@@ -12,5 +12,5 @@ public static class OpenLevels
         Math.Clamp(GameConfiguration.GetIntegerKeyValue(GameConfiguration.TPSCompletedLevelsKey), 0, Math.Max(0, levelCount - 1));
 
     /// <summary>Whether level <paramref name="level"/> (from 0) of <paramref name="levelCount"/> may be started.</summary>
-    public static bool IsStoryOpen(int level, int levelCount) => level >= 0 && level < levelCount && level <= HighestStory(levelCount);
+    public static bool IsStoryOpen(int level, int levelCount) => LevelProgress.IsLevel(level, levelCount) && level <= HighestStory(levelCount);
 }
