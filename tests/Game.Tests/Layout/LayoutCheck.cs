@@ -39,7 +39,14 @@ internal static class LayoutCheck
         {
             foreach (var (button, rect) in buttons)
             {
-                if (label.Object.IsChildOf(button.Object)) continue;
+                if (label.Object.IsChildOf(button.Object))
+                {
+                    // A caption keeps clear of its own button's edges too.
+                    var inner = new Rect(rect.X + Margin, rect.Y + Margin, rect.W - 2 * Margin, rect.H - 2 * Margin);
+                    if (text.X < inner.X || text.Y < inner.Y || text.X + text.W > inner.X + inner.W || text.Y + text.H > inner.Y + inner.H)
+                        problems.Add($"{Name(label)} (\"{label.Text}\") touches the edge of its button {Name(button)}");
+                    continue;
+                }
                 if (Near(text, rect, Margin)) problems.Add($"{Name(label)} (\"{label.Text}\") touches the button {Name(button)}");
             }
         }
