@@ -13,7 +13,8 @@ public sealed class UiController : Component
     public const float PausedTimeScale = 0.01f;
     public const string MainMenuScene = "-MainMenu";
 
-    public static UiController? instance;
+    private static readonly GameStatic<UiController?> InstanceSlot = new();
+    public static UiController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? PlayerControlsObj;
     public Button? pauseBtn;

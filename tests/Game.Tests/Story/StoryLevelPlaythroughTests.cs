@@ -10,10 +10,14 @@ namespace CheckpointDuty.Game.Tests.Story;
 /// <summary>The shipped story levels played from scene load to the level-complete panel in the real scene.</summary>
 public class StoryLevelPlaythroughTests
 {
-    [Fact]
-    public void First_shift_walks_in_collects_the_briefcase_and_takes_the_post()
+    // Stored 99999 (what `--level 99999` or an old save holds) plays the first level; its win keeps the progress.
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(99999, 4, 4)]
+    public void First_shift_walks_in_collects_the_briefcase_and_takes_the_post(int storedLevel, int progress, int progressAfter)
     {
-        using var host = Start(level: 0);
+        using var host = Start(level: storedLevel, beforeLoad: h => h.Store.SetInt(GameConfiguration.TPSCompletedLevelsKey, progress));
+        Assert.Equal(0, Gm.currentLevel);
         host.BeginLevel();
         Assert.False(host.IsShown("CineCamera"));
 
@@ -47,7 +51,7 @@ public class StoryLevelPlaythroughTests
         Assert.False(host.IsShown("RateUsPanel"));
         Assert.Equal(500, host.Store.GetInt(GameConfiguration.CoinsKey));
         Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
-        Assert.Equal(1, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
+        Assert.Equal(progressAfter, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
         // A second report of the win in the same load pays nothing more.
         Gm.CheckForLevelComplete();
         Assert.Equal(500, host.Store.GetInt(GameConfiguration.CoinsKey));
