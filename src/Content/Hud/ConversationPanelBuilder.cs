@@ -50,10 +50,10 @@ public static class ConversationPanelBuilder
         name.Bold = true;
         name.Wrap = false;
 
-        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body + 4, new Vector2(0, 0), new Vector2(1150, 150), new Vector2(48 + 575, 56 + 75), TextAlign.TopLeft);
+        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body + 4, new Vector2(0, 0), new Vector2(1100, 150), new Vector2(48 + 550, 56 + 75), TextAlign.TopLeft);
         text.Pivot = Centre;
 
-        var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(250, 88), new Vector2(-36 - 125, -26 - 44), ButtonStyle.Success, "Space");
+        var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(290, 88), new Vector2(-36 - 145, -26 - 44), ButtonStyle.Success, "Space");
         next.Pivot = Centre;
 
         var speakerPlate = card.Object.Add(new ConversationSpeakerPlate { plate = plate, speakerName = name });

@@ -55,7 +55,7 @@ public static class MainMenuSceneBuilder
         var side = Ui.Card(panel.Object, "MenuCard", new Vector2(0, 0.5f), new Vector2(700, 860), new Vector2(110, 0));
         side.OutlineColor = UiPalette.CardEdge;
         side.OutlineWidth = 3;
-        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 84, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
+        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 76, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
         title.Bold = true;
         title.Color = UiPalette.Accent;
         title.Wrap = false;

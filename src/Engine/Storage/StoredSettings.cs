@@ -118,7 +118,7 @@ public sealed class StoredSettings
             FolderSync.Flush(Folder);
             _dirty = false;
             DiskWrites++;
-            if (_saveFailing) _log.Info($"Settings are saved again to {FilePath}.");
+            if (_saveFailing) _log.Warn($"Settings are saved again to {FilePath}.");
             _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
