@@ -34,7 +34,7 @@ public class WaypointTests
         var animator = walker.Object.Get<Animator>()!;
 
         host.RunSeconds(2.0);
-        Assert.InRange(animator.GetFloat("Speed"), 1.3f, 1.45f); // the walk cycle is fed what he walks
+        Assert.InRange(animator.GetFloat(AnimatorParameters.Speed), 1.3f, 1.45f); // the walk cycle is fed what he walks
         Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(KitScenes.Yaw(walker.Object), 0)), 0, 5); // facing north, up the first stretch
 
         host.RunUntil(() => walker.HasArrived, 20, "the passenger to arrive");
@@ -42,7 +42,7 @@ public class WaypointTests
         Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(KitScenes.Yaw(walker.Object), -90)), 0, 25); // turned east at the corner
         host.RunSeconds(1.0);
         Assert.Equal(1, arrivals);
-        Assert.Equal(0, animator.GetFloat("Speed"));
+        Assert.Equal(0, animator.GetFloat(AnimatorParameters.Speed));
         Assert.Null(WaypointPath.Find(host.Engine, "Path_Nowhere"));
     }
 
@@ -74,7 +74,7 @@ public class WaypointTests
         at = walker.Object.Position;
         host.RunSeconds(0.5);
         Assert.Equal(at, walker.Object.Position);
-        Assert.Equal(0, walker.Object.Get<Animator>()!.GetFloat("Speed"));
+        Assert.Equal(0, walker.Object.Get<Animator>()!.GetFloat(AnimatorParameters.Speed));
         walker.IsEnabled = true;
         host.RunSeconds(0.5);
         Assert.True(walker.Object.Position.Z < at.Z - 0.3f);

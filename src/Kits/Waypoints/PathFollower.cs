@@ -16,9 +16,6 @@ public enum PathMover { Walker, Vehicle }
 /// </summary>
 public sealed class PathFollower : Component
 {
-    /// <summary>The animator value that carries the pace (the walk cycle reads it).</summary>
-    public const string SpeedParameter = "Speed";
-
     public WaypointPath? Path;
     public PathMover Mover = PathMover.Walker;
     /// <summary>Top pace, metres per second.</summary>
@@ -264,6 +261,6 @@ public sealed class PathFollower : Component
     private void Report(float speed)
     {
         CurrentSpeed = speed;
-        Object.Get<Animator>()?.SetFloat(SpeedParameter, speed);
+        Object.Get<Animator>()?.SetFloat(AnimatorParameters.Speed, speed);
     }
 }
