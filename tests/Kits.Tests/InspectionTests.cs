@@ -114,6 +114,12 @@ public class InspectionTests
         booth.Host.ClickAt(booth.Open.Object.Get<Button>()!.ScreenRect.Center);
         Assert.Equal((2, 2), (yes, open));
 
+        // Paused (or stopped for a panel's OK), the keys do not reach the buttons behind it.
+        booth.Host.Clock.TimeScale = 0.01f;
+        booth.Host.Tap(Key.Y);
+        Assert.Equal((2, 2), (yes, open));
+        booth.Host.Clock.TimeScale = 1;
+
         // A hidden button answers nothing.
         booth.Open.Hide();
         booth.Host.Tap(Key.O);

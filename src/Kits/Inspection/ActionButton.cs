@@ -71,7 +71,8 @@ public sealed class ActionButton : Component
         }
         var key = ActionKeys.For(Engine).KeyFor(Action);
         if (key != _hintKey) RefreshKeyHint();
-        if (key != Key.None && Input.WasPressed(key)) Press();
+        // Paused or waiting for OK, a key must not decide behind the panel.
+        if (key != Key.None && Clock.TimeScale > 0.05f && Input.WasPressed(key)) Press();
     }
 
     private void Listen()
