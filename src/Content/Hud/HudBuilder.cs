@@ -146,6 +146,8 @@ public static class HudBuilder
         title.Color = UiPalette.Danger.Scaled(1.2f);
         var line = Ui.Label(card.Object, "GameOverLine", "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
         line.Color = UiPalette.TextDim;
+        line.Wrap = true;
+        hud.GameOverLine = line;
         (hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn) =
             EndButtons(card.Object, ("GOHomeBtn", "Home"), ("GORestartBtn", "Restart"), ("GOReviveBtn", "Revive"));
         hud.GameOverPanel = card.Object.Parent;
@@ -168,16 +170,35 @@ public static class HudBuilder
 
     private static void BuildGameCompletePanel(SceneObject root, UiController hud)
     {
-        var card = Ui.Panel(root, "GameCompletePanel", new Vector2(980, 540));
+        var card = Ui.Panel(root, "GameCompletePanel", new Vector2(980, 620));
         var title = Ui.Title(card.Object, "GameCompleteTitle", "Level Complete");
         title.Color = UiPalette.Success.Scaled(1.3f);
-        var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -50));
+        var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -80));
         reward.Color = UiPalette.Accent;
         reward.Bold = true;
+        BuildShiftReport(card.Object, hud);
         (hud.GCHomeBtn, hud.GCRestartBtn, hud.GCNextBtn) =
             EndButtons(card.Object, ("GCHomeBtn", "Home"), ("GCRestartBtn", "Restart"), ("GCNextBtn", "Next"));
         hud.GameCompletePanel = card.Object.Parent;
         hud.GameCompletePanel!.Hide();
+    }
+
+    /// <summary>A queue shift's count and its stars under the reward, shown only after a queue level.</summary>
+    private static void BuildShiftReport(SceneObject card, UiController hud)
+    {
+        var group = Ui.Group(card, "ShiftReport");
+        hud.ShiftReportObj = group.Object;
+        hud.ShiftReportLine = Ui.Label(group.Object, "ShiftReportLine", "", 26, Centre, new Vector2(900, 44), new Vector2(0, 36));
+        hud.ShiftReportLine.Color = UiPalette.TextDim;
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Ui.Card(group.Object, "ShiftStar" + (i + 1), Centre, new Vector2(56, 56), new Vector2((i - 1) * 72, 100));
+            star.Picture = StarPicture;
+            star.CornerRadius = 0;
+            star.Color = UiController.ShiftStarOff;
+            hud.ShiftStars.Add(star);
+        }
+        group.Object.Hide();
     }
 
     private static void BuildRatingPanel(SceneObject root, UiController hud)

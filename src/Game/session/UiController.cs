@@ -24,10 +24,16 @@ public sealed class UiController : Component
     public Button? GOHomeBtn;
     public Button? GORestartBtn;
     public Button? GOReviveBtn;
+    /// <summary>The game-over panel's line under its title: what went wrong.</summary>
+    public Label? GameOverLine;
     public SceneObject? GameCompletePanel;
     public Button? GCHomeBtn;
     public Button? GCRestartBtn;
     public Button? GCNextBtn;
+    /// <summary>A queue shift's report on the level-complete panel (hidden on other levels).</summary>
+    public SceneObject? ShiftReportObj;
+    public Label? ShiftReportLine;
+    public List<Image> ShiftStars = [];
     public SceneObject? ObjectivePanel;
     public Button? OkBtn;
     public Label? ObjectiveString;
@@ -122,6 +128,30 @@ public sealed class UiController : Component
         ShowInterstitialAd();
         ShowNativeBanner();
     }
+
+    /// <summary>
+    /// Names the mistake on the game-over panel before it shows; without <paramref name="offerRevive"/>
+    /// the panel offers only home and restart (a queue cannot be taken up again mid-way).
+    /// </summary>
+    public void SetGameOverReason(string line, bool offerRevive)
+    {
+        if (GameOverLine != null) GameOverLine.Text = line;
+        GOReviveBtn?.Object.SetShown(offerRevive);
+    }
+
+    /// <summary>Puts a queue shift's count and its stars (1 to 3) on the level-complete panel.</summary>
+    public void SetShiftReport(string summary, int stars)
+    {
+        if (ShiftReportLine != null) ShiftReportLine.Text = summary;
+        for (var i = 0; i < ShiftStars.Count; i++)
+        {
+            if (ShiftStars[i] != null) ShiftStars[i].Color = i < stars ? RateUs_Panel.StarOn : ShiftStarOff;
+        }
+        ShiftReportObj?.Show();
+    }
+
+    /// <summary>An unearned star: dim, so the earned ones read at a glance.</summary>
+    public static readonly Rgba ShiftStarOff = new(1f, 1f, 1f, 0.25f);
 
     public void ShowGameCompletePanel()
     {

@@ -41,6 +41,12 @@ public partial class PanelLayoutTests
             ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
             ["MsgText"] = ["This part of the game is not open yet."],
             ["WarningText"] = ["Put it down first: your hands are full."],
+            ["GameOverLine"] =
+            [
+                "The check point was breached.", CarAICounter.TurnedAwayGoodLine,
+                .. Enum.GetValues<ContrabandKind>().Select(k => "You let through a vehicle hiding " + VehicleProfile.Words(k)),
+            ],
+            ["ShiftReportLine"] = [new ShiftReport().Summary("Vehicles"), "Passengers handled 12   Right calls 10   Sent back for nothing 2"],
         };
     }
 
@@ -77,7 +83,7 @@ public partial class PanelLayoutTests
         using var host = StoryPlay.Start(level: 4);
         Resize(host, width, height);
         var texts = LevelTexts();
-        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine");
+        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine", "ShiftReport");
         var car = host.FindAnywhere("CarControls");
         car.Show();
         problems.AddRange(LayoutCheck.Problems(host, texts, car));
