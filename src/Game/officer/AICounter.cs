@@ -22,8 +22,10 @@ public sealed class AICounter : Component, IPassengerQueue
     public AudioSource? maleAnnouncement;
     public AudioSource? femaleAnnouncement;
     public AudioSource? airportSound;
-    /// <summary>The subtitle line for announcements and the detector's verdict.</summary>
+    /// <summary>The subtitle line for announcements.</summary>
     public Label? Subtitle;
+    /// <summary>The detector's verdict in words ("Metal detected"), up while the passenger stands there.</summary>
+    public Label? DetectorCaption;
 
     /// <summary>This shift's tally, shown when the level is won.</summary>
     public ShiftReport Report { get; } = new();
@@ -150,6 +152,13 @@ public sealed class AICounter : Component, IPassengerQueue
     {
         source?.Play();
         ShowSubtitle(line);
+    }
+
+    internal void ShowDetectorCaption(string? line)
+    {
+        if (DetectorCaption == null) return;
+        DetectorCaption.Text = line ?? "";
+        DetectorCaption.Object.SetShown(line != null);
     }
 
     private const string SubtitleHideCall = "HideSubtitle";

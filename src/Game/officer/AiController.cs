@@ -107,7 +107,7 @@ public sealed class AiController : Component
             LampSymbol.Text = bad ? MetalSymbol : ClearSymbol;
             LampSymbol.Object.Show();
         }
-        Queue?.ShowSubtitle(bad ? MetalDetectedLine : NoMetalLine);
+        Queue?.ShowDetectorCaption(bad ? MetalDetectedLine : NoMetalLine);
     }
 
     internal void ReachScanner()
@@ -173,6 +173,7 @@ public sealed class AiController : Component
                 Log.Info(Object.Name);
                 DetectLight?.Hide();
                 LampSymbol?.Object.Hide();
+                Queue?.ShowDetectorCaption(null);
                 next = isYes ? Path_MetalCounter : Path_MetalScanner;
                 break;
             case "DetectScanner":
