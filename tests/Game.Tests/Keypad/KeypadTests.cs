@@ -89,9 +89,9 @@ public class KeypadTests
     public void After_accepted_no_key_responds_and_the_panel_goes_half_a_second_later()
     {
         using var k = new KeypadRoom("4721").Open();
-        k.Type("4721");
+        // The click lands in the last frame of the press: the time after it is the time of the accept.
+        k.Type("4721#");
         var accepted = k.Room.Host.Clock.Time;
-        k.Type("#");
 
         Assert.All(k.Pad.allbuttons, b => Assert.False(b.Interactable));
         k.Room.Host.Tap(Key.D5).Tap(Key.Backspace).Tap(Key.Enter);
