@@ -66,8 +66,8 @@ public sealed class GameRun : IDisposable
         return new RunningGame(Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"));
     }
 
-    /// <summary>A game process whose output is being collected.</summary>
-    public sealed class RunningGame
+    /// <summary>A game process whose output is being collected; disposing it stops one still running.</summary>
+    public sealed class RunningGame : IDisposable
     {
         private readonly Process _p;
         private readonly StringBuilder _out = new();
@@ -83,6 +83,33 @@ public sealed class GameRun : IDisposable
         }
 
         public bool HasExited => _p.HasExited;
+
+        /// <summary>Whether the game has written this line to its output so far.</summary>
+        public bool Said(string line)
+        {
+            lock (_out) return _out.ToString().Split('\n').Any(l => l.TrimEnd('\r') == line);
+        }
+
+        /// <summary>The output so far, for a failure's message.</summary>
+        public string OutputSoFar
+        {
+            get
+            {
+                lock (_out) lock (_err) return $"--- stdout\n{_out}\n--- stderr\n{_err}";
+            }
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_p.HasExited) _p.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // Finished and disposed already.
+            }
+        }
 
         /// <summary>Waits for the game to end by itself; one that hangs is stopped and fails the test.</summary>
         public GameRunResult Finish()
