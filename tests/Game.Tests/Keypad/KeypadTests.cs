@@ -2,6 +2,7 @@ using System.Numerics;
 using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Carrying;
+using CheckpointDuty.Game.Tests.Support;
 using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Game.Tests.Keypad;
@@ -145,7 +146,7 @@ public class KeypadTests
         var room = k.Room;
         var walker = room.Officer.Get<ThirdPersonController>()!;
 
-        room.WalkTo(Machine);
+        room.Host.StandAt(Machine);
         room.Host.Press("UseBtn");
         Assert.True(room.Hud.faderScreen!.Object.IsShown);
         Assert.False(k.PadShown);
@@ -161,7 +162,7 @@ public class KeypadTests
         Assert.True(walker.AcceptInput);
         Assert.True(room.Host.CanPress("UseBtn"));
 
-        room.WalkAway();
+        room.Host.StandAt(OfficerRoom.Away);
         Assert.False(room.Host.CanPress("UseBtn"));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Carrying;
+using CheckpointDuty.Game.Tests.Support;
 
 namespace CheckpointDuty.Game.Tests.Officer;
 
@@ -28,7 +29,7 @@ public class WayFindingTests
             FixtureScene.AddVolume(s, "Action", Spot).Add(new TriggerAction { IsTriggerObj = true, Trig_ActiveObj = shownByAction });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
 
         Assert.Equal(fires, next.IsShown);
         Assert.Equal(fires, f.Host.TryFind("CheckPoint") == null);
@@ -55,7 +56,7 @@ public class WayFindingTests
             action = FixtureScene.AddVolume(s, "Hints", Spot).Add(new TriggerAction { Isspeaking = true, speakdialog = ["one", "two", "three"] });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
         var lines = new List<(double At, string Text)>();
         var entered = f.Host.Clock.Time;
         var last = "";
@@ -87,7 +88,7 @@ public class WayFindingTests
         });
         var line = room.Host.FindAnywhere("HintLine");
 
-        room.WalkTo(Spot).Host.RunSeconds(0.5);
+        room.Host.StandAt(Spot).RunSeconds(0.5);
         Assert.Equal("one", room.Host.Label("HintLine"));
         room.Level.CheckForObjectives();
         room.Host.Step();
@@ -111,10 +112,10 @@ public class WayFindingTests
             v.Add(new TriggerAction { IsAnimated = true, AnimationName = "Open" });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
         Assert.True(gate.GetBool("Open"));
         gate.SetBool("Open", false);
-        f.WalkAway().WalkTo(Spot);
+        f.Host.StandAt(FixtureScene.Away).StandAt(Spot);
 
         Assert.False(gate.GetBool("Open"));
     }
@@ -132,9 +133,9 @@ public class WayFindingTests
             FixtureScene.AddVolume(s, "Hall", Spot).Add(new TriggerAction { IsExitAction = true, Enable_Objts = [shown], Disable_Objts = [hidden] });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
         Assert.False(shown.IsShown);
-        f.WalkAway();
+        f.Host.StandAt(FixtureScene.Away);
 
         Assert.True(shown.IsShown);
         Assert.False(hidden.IsShown);
