@@ -8,8 +8,9 @@ namespace CheckpointDuty.Game;
 /// </summary>
 public static class GameLinks
 {
+    private static readonly GameStatic<string> StoreHostSlot = new("https://play.google.com");
     /// <summary>The store that lists the game.</summary>
-    public static string StoreHost = "https://play.google.com";
+    public static string StoreHost { get => StoreHostSlot.Value; set => StoreHostSlot.Value = value; }
 
     /// <summary>The game's app-details page on the store, or none when the identifier is unusable.</summary>
     public static string? StorePageUrl(IAppServices services)

@@ -29,6 +29,19 @@ public sealed class GameRun : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
+    /// <summary>The game's log file in the data folder (empty when there is none).</summary>
+    public string LogText
+    {
+        get
+        {
+            var path = Path.Combine(DataDir, "game.log");
+            if (!File.Exists(path)) return "";
+            // The game may still be writing it.
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd();
+        }
+    }
+
     /// <summary>Runs the game on the test display with the given arguments (a data folder is added).</summary>
     public GameRunResult OnDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
@@ -83,12 +96,6 @@ public sealed class GameRun : IDisposable
         }
 
         public bool HasExited => _p.HasExited;
-
-        /// <summary>Whether the game has written this line to its output so far.</summary>
-        public bool Said(string line)
-        {
-            lock (_out) return _out.ToString().Split('\n').Any(l => l.TrimEnd('\r') == line);
-        }
 
         /// <summary>The output so far, for a failure's message.</summary>
         public string OutputSoFar

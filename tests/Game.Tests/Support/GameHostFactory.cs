@@ -7,8 +7,8 @@ namespace CheckpointDuty.Game.Tests.Support;
 
 /// <summary>
 /// The one way a test gets a game: the real boot (stored settings bound, the game's scenes as the
-/// desktop registers them) on a headless host, with any scene swapped for a test's own, and the
-/// statics that outlive a scene reset first. The fixtures are scene builders this factory runs.
+/// desktop registers them) on a headless host, with any scene swapped for a test's own. Each host is
+/// a game of its own, statics included. The fixtures are scene builders this factory runs.
 /// </summary>
 public static class GameHostFactory
 {
@@ -28,7 +28,6 @@ public static class GameHostFactory
 
     private static HeadlessHost Boot(string? dataFolder, (string Name, Action<Scene> Build)[] scenes)
     {
-        ResetStatics();
         var host = new HeadlessHost(dataFolder, GameBoot.Register);
         foreach (var (name, build) in scenes) host.Register(name, build);
         return host;
@@ -48,21 +47,5 @@ public static class GameHostFactory
         host.Load(GameBoot.StoryScene);
         host.Step();
         return host;
-    }
-
-    /// <summary>Forgets every process-wide value a previous game left behind.</summary>
-    public static void ResetStatics()
-    {
-        ModeSelection.storyMode = false;
-        AdsManager.ResetStatics();
-        CustomCharacterController.ispick = false;
-        CustomCharacterController.instance = null;
-        StoneController.instance = null;
-        CodeEntering.instance = null;
-        ConversationManager.instance = null;
-        GameManager.instance = null;
-        UiController.instance = null;
-        SoundManager.instance = null;
-        GameLinks.StoreHost = "https://play.google.com";
     }
 }
