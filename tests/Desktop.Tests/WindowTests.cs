@@ -127,16 +127,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(pic.Width, ScreenPicture.Load(shot).Width);
     }
 
-    [WindowFact]
-    public void The_window_reopens_at_the_size_it_was_left_at()
+    // The test display's screen is 1600 by 900: a huge remembered size fits it; a tiny one opens at the game's minimum.
+    [WindowTheory]
+    [InlineData(1000, 600, 1000, 600)]
+    [InlineData(16384, 16384, TestDisplay.ScreenWidth, TestDisplay.ScreenHeight)]
+    [InlineData(1, 1, 640, 360)]
+    public void The_window_reopens_at_the_size_it_was_left_at_within_the_monitor(int width, int height, int openedW, int openedH)
     {
+        if (!TestDisplay.IsPrivate && width > openedW) return; // another screen's size is not known here
         Directory.CreateDirectory(_run.DataDir);
-        File.WriteAllText(Path.Combine(_run.DataDir, WindowPrefs.FileName), """{"width":1000,"height":600,"fullscreen":false}""");
+        File.WriteAllText(Path.Combine(_run.DataDir, WindowPrefs.FileName), $$"""{"width":{{width}},"height":{{height}},"fullscreen":false}""");
         var shot = _run.PathOf("small.png");
         var result = Showcase("--frames", "10", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.ToString());
         var pic = ScreenPicture.Load(shot);
-        Assert.Equal((1000, 600), (pic.Width, pic.Height));
+        Assert.Equal((openedW, openedH), (pic.Width, pic.Height));
+        var saved = ReadPrefs();
+        Assert.Equal((openedW, openedH), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+    }
+
+    [WindowFact]
+    public void A_data_folder_that_is_a_file_is_reported_once_and_the_game_plays_on()
+    {
+        var blocker = _run.PathOf("not-a-folder");
+        File.WriteAllText(blocker, "a file");
+        // The story scene stores the mode it starts in, so there is something to save.
+        var result = _run.OnDisplay(["--scene", GameBoot.StoryScene, "--windowed", "--mute", "--data-dir", blocker, "--frames", "120"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(result.Err.Split('\n'), l => l.StartsWith("Could not save settings to ", StringComparison.Ordinal));
+        Assert.Equal("a file", File.ReadAllText(blocker));
     }
 
     [Fact]

@@ -115,7 +115,8 @@ public sealed class GameWindow
         if (!DisplayProbe.SoftwareRendering) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(prefs.Width, prefs.Height, Title);
+        var (openWidth, openHeight) = prefs.OpeningSize();
+        Raylib.InitWindow(openWidth, openHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             _err.WriteLine("cannot open a window: the display refused an OpenGL 3.3 window");
@@ -123,7 +124,11 @@ public sealed class GameWindow
         }
         // Escape belongs to the game's pause, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowPrefs.MinWidth, WindowPrefs.MinHeight);
+        // Only now is the monitor known: the remembered size shrinks to fit it.
+        var monitor = Raylib.GetCurrentMonitor();
+        prefs = prefs.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((prefs.Width, prefs.Height) != (openWidth, openHeight)) Raylib.SetWindowSize(prefs.Width, prefs.Height);
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : FrameCap);
         if (prefs.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -182,7 +187,12 @@ public sealed class GameWindow
             Figures.BytesPerFrame = _frame > WarmupFrames ? (GC.GetAllocatedBytesForCurrentThread() - bytesFrom) / (double)(_frame - WarmupFrames) : 0;
             Figures.DrawCalls = _world.DrawCalls;
             Figures.Flushes = _world.Flushes;
-            if (!Raylib.IsWindowFullscreen() && !IsBorderless()) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            if (!Raylib.IsWindowFullscreen() && !IsBorderless())
+            {
+                var monitorNow = Raylib.GetCurrentMonitor();
+                prefs = (prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() })
+                    .FitTo(Raylib.GetMonitorWidth(monitorNow), Raylib.GetMonitorHeight(monitorNow));
+            }
             prefs.Save(dataDir);
             engine.Dispose();
             _world.Dispose();

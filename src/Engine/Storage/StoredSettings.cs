@@ -173,7 +173,12 @@ public sealed class StoredSettings
         }
         // The first frame's write puts the readable values back in a clean file.
         _dirty = true;
-        var kept = _values.Count == 0 ? "the game starts with default settings" : $"the other {_values.Count} values are kept";
+        var kept = _values.Count switch
+        {
+            0 => "the game starts with default settings",
+            1 => "the 1 other value is kept",
+            var n => $"the {n} other values are kept",
+        };
         _log.Error($"The settings file {FilePath} was not all readable ({string.Join("; ", problems)}); it was kept as {backup}, what could not be read was reset and {kept}.");
         _notices.Post($"Some saved settings could not be read and were reset; a copy is in {backup}");
     }
@@ -238,7 +243,7 @@ public sealed class StoredSettings
                 entry = (Kind.Text, 0, 0, val.GetString() ?? "");
                 return true;
             case "int" or "float" or "text":
-                why = $"holds {val.ValueKind.ToString().ToLowerInvariant()} {Clip(val.GetRawText())} where a {kind} belongs";
+                why = $"holds {val.ValueKind.ToString().ToLowerInvariant()} {Clip(val.GetRawText())} where {(kind == "int" ? "an" : "a")} {kind} belongs";
                 return false;
             default:
                 why = $"has an unknown kind '{kind}'";

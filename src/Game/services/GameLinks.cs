@@ -20,7 +20,7 @@ public static class GameLinks
         if (string.IsNullOrWhiteSpace(id)) return null;
         // The identifier goes into the query escaped, so that it can never change the address.
         var url = StoreHost.TrimEnd('/') + "/store/apps/details?id=" + Uri.EscapeDataString(id.Trim());
-        return UrlRules.IsWebAddress(url) ? url : null;
+        return UrlRules.WebAddress(url);
     }
 
     /// <summary>Opens the game's store page through the system's browser; false if it could not.</summary>
