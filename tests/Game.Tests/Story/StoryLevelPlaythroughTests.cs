@@ -29,6 +29,10 @@ public class StoryLevelPlaythroughTests
         Assert.False(host.Find(StoryPlay.Officer).Get<Body>()!.IsKinematic);
         host.Tap(Key.Escape);
         Assert.True(host.IsShown("GamePausePanel"));
+        // The pause panel stops clicks: the HUD's own pause button beneath it cannot be reached.
+        var covered = Assert.Throws<InvalidOperationException>(() => host.Press("PauseBtn"));
+        Assert.Contains("covered", covered.Message, StringComparison.Ordinal);
+        Assert.Contains("GamePausePanel", covered.Message, StringComparison.Ordinal);
         host.Tap(Key.Escape);
 
         // Round the check-in desk to the locker room.
