@@ -46,6 +46,9 @@ internal static class SceneProblem
 /// <summary>The problem panel over the map (or the sky): a title, the message, a reassurance and one button.</summary>
 internal static class ProblemScreen
 {
+    /// <summary>The problem's message on the panel.</summary>
+    public static readonly TextBox MessageBox = new("problem panel", 1180, 330, UiSizes.Small);
+
     public static void Show(Scene scene, string prefix, string panelName, string messageName, string buttonName,
         string title, string message, string safeLine, string buttonText, Action onButton)
     {
@@ -58,7 +61,7 @@ internal static class ProblemScreen
         var card = Ui.Panel(canvas.Object, panelName, new Vector2(1300, 660));
         var heading = Ui.Title(card.Object, prefix + "Title", title);
         heading.Color = UiPalette.Danger.Scaled(1.25f);
-        var text = Ui.Label(card.Object, messageName, message, UiSizes.Small, new Vector2(0.5f, 0.5f), new Vector2(1180, 330), new Vector2(0, -24));
+        var text = Ui.Label(card.Object, messageName, message, MessageBox.FontSize, new Vector2(0.5f, 0.5f), new Vector2(MessageBox.Width, MessageBox.Height), new Vector2(0, -24));
         text.Color = UiPalette.Text;
         var safe = Ui.Label(card.Object, prefix + "Safe", safeLine, UiSizes.Small, new Vector2(0.5f, 0.5f), new Vector2(1180, 56), new Vector2(0, 150));
         safe.Color = UiPalette.TextDim;

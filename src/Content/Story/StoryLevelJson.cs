@@ -16,7 +16,7 @@ internal static partial class StoryLevelJson
     /// <summary>Values longer than this are cut in messages: a message never repeats a huge value in full.</summary>
     public const int ShownValueLength = 60;
 
-    private const int MaxMessageLength = 900;
+    private static int MaxMessageLength => ProblemScreen.MessageBox.CharsPerLine * ProblemScreen.MessageBox.Lines;
 
     private static readonly JsonReaderOptions ReaderOptions = new()
     {
@@ -33,7 +33,7 @@ internal static partial class StoryLevelJson
         ["subtitles"] = "subtitle",
     };
 
-    /// <summary>A refusal whose quoted values are cut, and which is never longer than a panel shows.</summary>
+    /// <summary>A refusal whose quoted values are cut, and which is never longer than the problem panel shows.</summary>
     public static StoryLevelException Refusal(string message)
     {
         var cut = QuotedValue().Replace(message, m => "\"" + Cut(m.Groups["v"].Value) + "\"");
