@@ -23,7 +23,7 @@ public static class GameBoot
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameConfiguration.Bind(engine.Store);
+        using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
         // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
         engine.Scenes.BuildFailed = SceneProblem.Show;
         foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })

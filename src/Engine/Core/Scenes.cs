@@ -107,6 +107,7 @@ public sealed class SceneList
     /// <summary>Loads at once (start-up and tests, outside a frame).</summary>
     public void LoadNow(string name)
     {
+        using var current = _engine.AsCurrent();
         Load(name);
         ApplyPendingLoad();
     }
@@ -160,6 +161,14 @@ public sealed class SceneList
         {
             _building = null;
         }
+    }
+
+    /// <summary>Destroys the active scene and the kept objects (the engine is going away).</summary>
+    internal void TearDown()
+    {
+        _requested = null;
+        _engine.DestroyScene(Active);
+        _engine.DestroyScene(_kept);
     }
 
     /// <summary>Every live object: the active scene's and the kept ones.</summary>

@@ -15,7 +15,8 @@ public sealed class ConversationManager : Component
     public const float LetterSeconds = 0.01f;
     public const float CloseSeconds = 1f;
 
-    public static ConversationManager? instance;
+    private static readonly GameStatic<ConversationManager?> InstanceSlot = new();
+    public static ConversationManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public VirtualCamera? ConversationCamera;
     public List<string> Conversations = [];

@@ -12,7 +12,8 @@ public sealed class MainMenuController : Component
     public const int StorySceneIndex = 2;
     public const int ShootingSceneIndex = 3;
 
-    public static MainMenuController? instance;
+    private static readonly GameStatic<MainMenuController?> InstanceSlot = new();
+    public static MainMenuController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? MainMenuPanel;
     public Button? StartBtn;

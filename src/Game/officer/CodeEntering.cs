@@ -25,7 +25,8 @@ public sealed class CodeEntering : Component
     public static readonly Rgba LockedRed = Rgba.FromHex(0xE53935);
     public static readonly Rgba UnlockedBlue = Rgba.FromHex(0x2F8CFF);
 
-    public static CodeEntering? instance;
+    private static readonly GameStatic<CodeEntering?> InstanceSlot = new();
+    public static CodeEntering? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Label? codeTxt;
     public string code = "";

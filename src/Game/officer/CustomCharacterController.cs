@@ -18,9 +18,11 @@ public sealed partial class CustomCharacterController : Component
     public const float CameraFarDistance = 4.5f;
     public const float WaterRunSeconds = 13f;
 
-    public static CustomCharacterController? instance;
+    private static readonly GameStatic<CustomCharacterController?> InstanceSlot = new();
+    public static CustomCharacterController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly GameStatic<bool> IspickSlot = new();
     /// <summary>A pick-up is offered or an object is carried; shared by every character and the placement spot.</summary>
-    public static bool ispick;
+    public static bool ispick { get => IspickSlot.Value; set => IspickSlot.Value = value; }
 
     public bool canCarry;
     public bool haveObjectinHand;

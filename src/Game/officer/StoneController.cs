@@ -11,8 +11,9 @@ public sealed partial class StoneController : Component
 {
     public const float ReportSeconds = 2f;
 
+    private static readonly GameStatic<StoneController?> InstanceSlot = new();
     /// <summary>The spot the drop button acts on: the last one created, or the one the officer last walked into.</summary>
-    public static StoneController? instance;
+    public static StoneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<SceneObject> objectsToPlace = [];
     public List<bool> isOccupied = [];

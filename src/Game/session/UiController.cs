@@ -13,7 +13,8 @@ public sealed class UiController : Component
     public const float PausedTimeScale = 0.01f;
     public const string MainMenuScene = "-MainMenu";
 
-    public static UiController? instance;
+    private static readonly GameStatic<UiController?> InstanceSlot = new();
+    public static UiController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? PlayerControlsObj;
     public Button? pauseBtn;
@@ -160,6 +161,8 @@ public sealed class UiController : Component
     {
         Clock.TimeScale = 1;
         OnBtnClick();
+        // A win has already stored the next level for Next: Restart plays again the one just played.
+        if (GameManager.instance is { } manager) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, manager.currentLevel);
         Scenes.Load(Scenes.ActiveName);
         HideNativeBanner();
     }
