@@ -22,7 +22,7 @@ public static class ConversationPanelBuilder
     /// <summary>A line of the talk.</summary>
     public static readonly TextBox LineBox = new("conversation panel", 1150, 150, UiSizes.Body + 4);
     /// <summary>The speaker's name on the plate, beside the talk icon.</summary>
-    public static readonly TextBox SpeakerBox = new("speaker plate", 290, 60, UiSizes.Small + 4, Wraps: false);
+    public static readonly TextBox SpeakerBox = new("speaker plate", 290, 60, UiSizes.Small + 4, Wraps: false, Bold: true);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 

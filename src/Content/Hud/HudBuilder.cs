@@ -22,7 +22,7 @@ public static class HudBuilder
     /// <summary>The line a hint zone reads out under the top edge.</summary>
     public static readonly TextBox HintTextBox = new("hint line", 1040, 76, UiSizes.Small + 2);
     /// <summary>The task line at the top left a hint zone may rewrite.</summary>
-    public static readonly TextBox TaskLineBox = new("task line", 900, 48, UiSizes.Small, Wraps: false);
+    public static readonly TextBox TaskLineBox = new("task line", 900, 48, UiSizes.Small, Wraps: false, Bold: true);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopRight = new(1, 0);

@@ -18,9 +18,9 @@ public static class KeypadPanelBuilder
 
     private static readonly Vector2 PanelSize = new(1120, 700);
     /// <summary>The panel's title, one line across the card.</summary>
-    public static readonly TextBox TitleBox = new("keypad title", PanelSize.X - 80, 96, UiSizes.Title, Wraps: false);
+    public static readonly TextBox TitleBox = new("keypad title", PanelSize.X - 80, 96, UiSizes.Title, Wraps: false, Bold: true);
     /// <summary>The display the typed digits show in.</summary>
-    public static readonly TextBox DisplayBox = new("keypad display", 440, 120, 72, Wraps: false);
+    public static readonly TextBox DisplayBox = new("keypad display", 440, 120, 72, Wraps: false, Bold: true);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 KeySize = new(136, 104);

@@ -19,7 +19,7 @@ public static class MainMenuSceneBuilder
 
     private const float LevelButtonWidth = 460;
     /// <summary>A level's name on its button, clear of the key chip on either side.</summary>
-    public static readonly TextBox LevelNameBox = new("level button", LevelButtonWidth - 2 * (14 + 56 + 8), 56, UiSizes.Small + 2, Wraps: false);
+    public static readonly TextBox LevelNameBox = new("level button", LevelButtonWidth - 2 * (14 + 56 + 8), 56, UiSizes.Small + 2, Wraps: false, Bold: true);
     private const int Columns = 3;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);

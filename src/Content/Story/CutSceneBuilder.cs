@@ -16,8 +16,8 @@ internal static class CutSceneBuilder
     public const int CanvasSortOrder = 20;
     /// <summary>The height of each letterbox bar (reference units); tall enough to cover the HUD's top buttons.</summary>
     public const float BarHeight = 150f;
-    /// <summary>A subtitle line in the lower bar.</summary>
-    public static readonly TextBox SubtitleBox = new("subtitle bar", 1200, BarHeight, UiSizes.Body);
+    /// <summary>A subtitle line in the lower bar, clear of the Skip button at its right end.</summary>
+    public static readonly TextBox SubtitleBox = new("subtitle bar", 1100, BarHeight, UiSizes.Body, Bold: true);
 
     /// <summary>
     /// A cut-scene the session plays, hidden: one object carries the cut-scene player, the timeline and

@@ -100,7 +100,7 @@ internal static partial class StoryLevelJson
                         break;
                     case JsonTokenType.Number:
                         if (!reader.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
-                            throw Refusal($"{Where(fileName, utf8, frames, names)}: {Encoding.UTF8.GetString(reader.ValueSpan)} is too large a number (at most {float.MaxValue.ToString(CultureInfo.InvariantCulture)})");
+                            throw Refusal($"{Where(fileName, utf8, frames, names)}: {Cut(Encoding.UTF8.GetString(reader.ValueSpan))} is too large a number (at most {float.MaxValue.ToString(CultureInfo.InvariantCulture)})");
                         break;
                 }
             }

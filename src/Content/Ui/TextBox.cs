@@ -4,11 +4,11 @@ namespace CheckpointDuty.Content;
 /// The box a label shows its text in, and how much text that is. The levels file is checked against
 /// these before a level is built, so that a text never runs out of its panel over a button.
 /// </summary>
-public readonly record struct TextBox(string Panel, float Width, float Height, float FontSize, bool Wraps = true)
+public readonly record struct TextBox(string Panel, float Width, float Height, float FontSize, bool Wraps = true, bool Bold = false)
 {
-    // The game's font averages 0.44 of its size per character on the shipped texts (measured on a
-    // screenshot); 0.46 leaves room for the space lost where a line wraps between words.
-    private const float CharWidth = 0.46f;
+    // The game's font averages 0.44 of its size per character on the shipped texts, 0.48 in bold
+    // (measured on screenshots); a little more leaves room for the space lost where a line wraps.
+    private float CharWidth => Bold ? 0.5f : 0.46f;
     // The painter's line spacing.
     private const float LineSpacing = 1.18f;
 

@@ -56,7 +56,7 @@ public class TaskLevelFileTests
     [InlineData("\"kind\": \"CodeMachine\", \"place\": \"Vault.Check\" } ],", "\"kind\": \"Code\", \"place\": \"Vault.Check\" }, { \"kind\": \"CodeMachine\", \"place\": \"Vault.Check\" } ],", "objective 2", "\"Code\" volume", "\"handTouch\"")]
     // Winning needs the spot filled, and nothing picks up gold; a keypad of twenty digits does not fit its display.
     [InlineData("\"objectType\": \"gold\"", "\"objectType\": \"toys\"", "level 0 (\"Vault\"), objective 1", "nothing ends this objective")]
-    [InlineData("\"vault\": \"0417\"", "\"vault\": \"04170417041704170417\"", "level 0 (\"Vault\")", "\"codes.vault\"", "at most 13 digits")]
+    [InlineData("\"vault\": \"0417\"", "\"vault\": \"04170417041704170417\"", "level 0 (\"Vault\")", "\"codes.vault\"", "at most 12 digits")]
     [InlineData("\"lines\": [ \"Code?\", \"It is {vault}.\" ]", "\"lines\": [ \"Code?\", null ]", "objective 0", "\"conversation.lines\" entry 1 is empty")]
     [InlineData("\"name\": \"Boss\"", "\"name\": \"The Head of Terminal Security\"", "objective 0", "\"conversation.with.name\" is longer than the speaker plate shows")]
     [InlineData("\"place\": \"Office.Supervisor\"", "\"at\": [8, 30, -27]", "objective 0", "\"conversation.with.at\"", "on the ground")]
