@@ -127,6 +127,7 @@ public partial class LevelFileCorpusTests(ITestOutputHelper output)
         // Every list field of the file given as null, then other values.
         foreach (var a in all.Where(a => a[^1] is string && At(root, a) is JsonArray)) Add("null list", a, (r, x) => Set(r, x, null));
         foreach (var a in Pick(n => n is JsonValue, 30)) Add("null", a, (r, x) => Set(r, x, null));
+        foreach (var a in Pick(n => n is JsonObject, 30)) Add("null object", a, (r, x) => Set(r, x, null));
         foreach (var a in Pick(_ => true, 50)) Add("wrong kind", a, (r, x) => Set(r, x, WrongKind(At(r, x))));
         foreach (var a in Pick(IsNumber, 30)) Add("1e39", a, (r, x) => Set(r, x, JsonValue.Create(random.Next(2) == 0 ? 1e39 : -1e39)));
         foreach (var a in Pick(IsNumber, 20)) Add("huge number", a, (r, x) => Set(r, x, JsonValue.Create(1e20)));
