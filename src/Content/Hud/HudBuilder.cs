@@ -18,7 +18,7 @@ public static class HudBuilder
     public const string TaskLineName = "TaskLine";
 
     /// <summary>The objective panel's text: a level's opening text and each objective's.</summary>
-    public static readonly TextBox ObjectiveTextBox = new("objective panel", 880, 290, UiSizes.Body);
+    public static readonly TextBox ObjectiveTextBox = new("objective panel", 900, 320, UiSizes.Body);
     /// <summary>The line a hint zone reads out under the top edge.</summary>
     public static readonly TextBox HintTextBox = new("hint line", 1040, 76, UiSizes.Small + 2);
     /// <summary>The task line at the top left a hint zone may rewrite.</summary>
@@ -68,6 +68,8 @@ public static class HudBuilder
     {
         var controls = Ui.Group(root, "PlayerControls");
         hud.PlayerControlsObj = controls.Object;
+        // What follows whether the player has control (the guide arrow) listens here.
+        controls.Object.Add<ShownNotice>();
         hud.useButton = Ui.Button(controls.Object, "UseBtn", "Use", BottomRight, new Vector2(260, 116), new Vector2(-48, -48 - 116 - 24), ButtonStyle.Success, "E");
         hud.useButton.Pivot = BottomRight;
         hud.useButton.Object.Hide();
@@ -122,11 +124,11 @@ public static class HudBuilder
 
     private static void BuildObjectivePanel(SceneObject root, UiController hud)
     {
-        // Tall enough for the six lines of text the levels file may give, between the title and the button.
-        var card = Ui.Panel(root, "ObjectivePanel", new Vector2(1000, 600));
+        // Room for six lines between the title and OK, so a long objective never reaches the button.
+        var card = Ui.Panel(root, "ObjectivePanel", new Vector2(1000, 640));
         Ui.Title(card.Object, "ObjectiveTitle", "Objective");
         var box = ObjectiveTextBox;
-        hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", box.FontSize, Centre, new Vector2(box.Width, box.Height), new Vector2(0, -24));
+        hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", box.FontSize, new Vector2(0.5f, 0), new Vector2(box.Width, box.Height), new Vector2(0, 140));
         hud.OkBtn = Ui.Button(card.Object, "OkBtn", "OK", new Vector2(0.5f, 1), new Vector2(380, 110), new Vector2(0, -44 - 55), ButtonStyle.Success, "Enter");
         hud.OkBtn.Pivot = Centre;
         hud.ObjectivePanel = card.Object.Parent;
