@@ -80,6 +80,23 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void ANewValueOrADeletedKeyIsNoticedAndTheSameValueAgainIsNot()
+    {
+        using var stage = Open(out _);
+        var s = stage.Host.Store;
+        var changed = new List<string>();
+        s.Changed += changed.Add;
+
+        s.SetInt("Coins", 10);
+        s.SetInt("Coins", 10);
+        s.SetFloat("Coins", 10);
+        s.DeleteKey("Coins");
+        s.DeleteKey("Coins");
+
+        Assert.Equal(["Coins", "Coins", "Coins"], changed);
+    }
+
+    [Fact]
     public void SeveralValuesInOneFrameAreOneWriteAtTheEndOfThatFrame()
     {
         using var stage = Open(out var saver);

@@ -16,6 +16,10 @@ namespace CheckpointDuty.Content.Menus;
 public static class MainMenuSceneBuilder
 {
     public const string LevelButtonPrefix = "LevelBtn";
+
+    private const float LevelButtonWidth = 460;
+    /// <summary>A level's name on its button, clear of the key chip on either side.</summary>
+    public static readonly TextBox LevelNameBox = new("level button", LevelButtonWidth - 2 * (14 + 56 + 8), 56, UiSizes.Small + 2, Wraps: false, Bold: true);
     private const int Columns = 3;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -55,7 +59,7 @@ public static class MainMenuSceneBuilder
         var side = Ui.Card(panel.Object, "MenuCard", new Vector2(0, 0.5f), new Vector2(700, 860), new Vector2(110, 0));
         side.OutlineColor = UiPalette.CardEdge;
         side.OutlineWidth = 3;
-        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 84, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
+        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 76, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
         title.Bold = true;
         title.Color = UiPalette.Accent;
         title.Wrap = false;
@@ -107,9 +111,8 @@ public static class MainMenuSceneBuilder
             return;
         }
 
-        var open = Math.Clamp(GameConfiguration.GetIntegerKeyValue(GameConfiguration.TPSCompletedLevelsKey), 0, Math.Max(0, file.Levels.Count - 1));
         var rows = (file.Levels.Count + Columns - 1) / Columns;
-        var size = new Vector2(460, rows > 4 ? 96 : 130);
+        var size = new Vector2(LevelButtonWidth, rows > 4 ? 96 : 130);
         var gap = new Vector2(30, 22);
         var gridTop = -((rows - 1) * (size.Y + gap.Y)) / 2 - 20;
         for (var n = 0; n < file.Levels.Count; n++)
@@ -117,7 +120,7 @@ public static class MainMenuSceneBuilder
             var col = n % Columns;
             var row = n / Columns;
             var offset = new Vector2((col - (Columns - 1) / 2f) * (size.X + gap.X), gridTop + row * (size.Y + gap.Y));
-            var locked = n > open;
+            var locked = !OpenLevels.IsStoryOpen(n, file.Levels.Count);
             var number = (n + 1).ToString(CultureInfo.InvariantCulture);
             var name = file.Levels[n].Name;
             // The first nine open levels show their number on a key chip; later ones in the caption.

@@ -208,9 +208,7 @@ public sealed class GameWindow
     private void PrepareStart(string start)
     {
         if (start != GameBoot.StoryScene) return;
-        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, 1);
-        ModeSelection.storyMode = true;
-        if (_options.Level is { } level) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, level);
+        ModeSelection.ChooseStory(_options.Level);
         _engine!.Store.FlushIfDirty();
     }
 

@@ -135,8 +135,9 @@ public sealed class PhysicsWorld
 
     // ---- queries ---------------------------------------------------------------------------
 
-    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, triggers included unless asked.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool includeTriggers = true, SceneObject? ignore = null)
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, triggers included unless asked;
+    /// <paramref name="accept"/>, when given, passes over the colliders it refuses as if they were not there.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool includeTriggers = true, SceneObject? ignore = null, Func<Collider, bool>? accept = null)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
@@ -147,6 +148,7 @@ public sealed class PhysicsWorld
         {
             if (!includeTriggers && c.IsTrigger) continue;
             if (ignore != null && c.Object.IsChildOf(ignore)) continue;
+            if (accept != null && !accept(c)) continue;
             float t;
             Vector3 normal;
             switch (c)

@@ -71,13 +71,18 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>A value was set to something new, or deleted; the key is given. Raised on the game's thread.</summary>
+    public event Action<string>? Changed;
+
     public void SetInt(string key, int value) => Set(key, (Kind.Int, value, 0, null));
     public void SetFloat(string key, float value) => Set(key, (Kind.Float, 0, value, null));
     public void SetString(string key, string value) => Set(key, (Kind.Text, 0, 0, value ?? ""));
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _dirty = true;
+        Changed?.Invoke(key);
     }
 
     private void Set(string key, (Kind, int, float, string?) value)
@@ -86,6 +91,7 @@ public sealed class StoredSettings
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _dirty = true;
+        Changed?.Invoke(key);
     }
 
     // ---- disk ------------------------------------------------------------------------------
@@ -112,7 +118,7 @@ public sealed class StoredSettings
             FolderSync.Flush(Folder);
             _dirty = false;
             DiskWrites++;
-            if (_saveFailing) _log.Info($"Settings are saved again to {FilePath}.");
+            if (_saveFailing) _log.Warn($"Settings are saved again to {FilePath}.");
             _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

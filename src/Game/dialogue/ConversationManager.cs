@@ -30,6 +30,9 @@ public sealed class ConversationManager : Component
 
     private Routine? _typing;
 
+    /// <summary>A line (by its index; the officer says the even ones) has begun on the panel.</summary>
+    public event Action<int>? LineStarted;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
@@ -70,22 +73,24 @@ public sealed class ConversationManager : Component
         ShowDialog();
     }
 
-    private void ShowDialog() => PanelAnimator()?.SetBool("Open", true);
+    private void ShowDialog() => PanelAnimator()?.SetBool(AnimatorParameters.Open, true);
 
     public void OnClickNext()
     {
         AssignCharacterToCamera();
-        if (counter < Conversations.Count)
+        var line = counter;
+        if (line < Conversations.Count)
         {
-            LoadDialogue(Conversations[counter]);
+            LoadDialogue(Conversations[line]);
         }
         else
         {
             nextBtn?.Object.Hide();
-            PanelAnimator()?.SetBool("Open", false);
+            PanelAnimator()?.SetBool(AnimatorParameters.Open, false);
             CallLater(CloseSeconds, DisablePanel);
         }
         counter += 1;
+        if (line < Conversations.Count) LineStarted?.Invoke(line);
     }
 
     private void AssignCharacterToCamera()
@@ -103,8 +108,8 @@ public sealed class ConversationManager : Component
             ConversationCamera.LookAt = head;
             ConversationCamera.Follow = head;
         }
-        AnimatorOf(speaker)?.SetBool("Talking", true);
-        AnimatorOf(listener)?.SetBool("Talking", false);
+        AnimatorOf(speaker)?.SetBool(AnimatorParameters.Talking, true);
+        AnimatorOf(listener)?.SetBool(AnimatorParameters.Talking, false);
         currentCharacter = officerSpeaks ? 1 : 0;
     }
 
@@ -115,8 +120,8 @@ public sealed class ConversationManager : Component
         if (ConversationCamera != null && !ConversationCamera.Object.IsShownSelf && gm != null)
         {
             SetFollowCamera(gm, false);
-            AnimatorOf(PlayerCharacter)?.SetBool("ConversationStart", true);
-            AnimatorOf(SecondCharacter)?.SetBool("ConversationStart", true);
+            AnimatorOf(PlayerCharacter)?.SetBool(AnimatorParameters.ConversationStart, true);
+            AnimatorOf(SecondCharacter)?.SetBool(AnimatorParameters.ConversationStart, true);
             gm.cineCamera?.Object.Show();
             ConversationCamera.Object.Show();
         }
@@ -160,8 +165,8 @@ public sealed class ConversationManager : Component
         {
             foreach (var a in new[] { AnimatorOf(PlayerCharacter), AnimatorOf(SecondCharacter) })
             {
-                a?.SetBool("ConversationStart", false);
-                a?.SetBool("Talking", false);
+                a?.SetBool(AnimatorParameters.ConversationStart, false);
+                a?.SetBool(AnimatorParameters.Talking, false);
             }
             AnimatorOf(PlayerCharacter)?.SetLayerWeight(1, 0);
             PlayerCharacter = null;

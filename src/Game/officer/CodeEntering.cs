@@ -43,6 +43,12 @@ public sealed class CodeEntering : Component
 
     private bool _granted;
 
+    /// <summary>The lock turned: true once the right code is in, false while (or again) locked.</summary>
+    public event Action<bool>? LockChanged;
+
+    /// <summary>The right code has been entered; the lock stays open for good.</summary>
+    public bool IsUnlocked => _granted;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
@@ -56,6 +62,7 @@ public sealed class CodeEntering : Component
         clearBtn?.OnClick.AddListener(Clear);
         closeBtn?.OnClick.AddListener(ClosePanel);
         if (LockedObject != null) LockedObject.Color = LockedRed;
+        LockChanged?.Invoke(false);
     }
 
     protected override void OnEnabled() => HoldOfficer(true);
@@ -82,7 +89,7 @@ public sealed class CodeEntering : Component
         SoundManager.instance?.PlaySounds(SoundType.btn_click);
         Object.Hide();
         var officer = GameManager.instance?.currentPlayer?.characterPrefab?.Get<CustomCharacterController>();
-        if (officer?.tempObject is { Name: "CodeMachine" }) GameManager.instance?.uiController?.useButton?.Object.Show();
+        if (officer?.tempObject is { } machine && VolumeKinds.CodeMachine.Matches(machine)) GameManager.instance?.uiController?.useButton?.Object.Show();
     }
 
     /// <summary>A digit key; bound in the scene to each key with its digit.</summary>
@@ -103,6 +110,7 @@ public sealed class CodeEntering : Component
             if (textMesh != null) textMesh.Text = UnlockedText;
             if (LockedObject != null) LockedObject.Color = UnlockedBlue;
             AccessGranted();
+            LockChanged?.Invoke(true);
         }
         else
         {
@@ -110,6 +118,7 @@ public sealed class CodeEntering : Component
             enteredCode = "";
             if (textMesh != null) textMesh.Text = LockedText;
             if (LockedObject != null) LockedObject.Color = LockedRed;
+            LockChanged?.Invoke(false);
         }
         SoundManager.instance?.PlaySounds(SoundType.btn_click);
     }

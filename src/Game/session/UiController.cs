@@ -43,6 +43,9 @@ public sealed class UiController : Component
     public Label? headshotCountTxt;
     public bool isPlayerOnce;
 
+    /// <summary>The level's opening objective has been read: the player has control for the first time.</summary>
+    public event Action? PlayStarted;
+
     private bool _bound;
 
     protected override void OnCreated() => instance = this;
@@ -105,6 +108,7 @@ public sealed class UiController : Component
         {
             isPlayerOnce = true;
             GameManager.instance.InitLevel();
+            PlayStarted?.Invoke();
         }
         HideNativeBanner();
     }

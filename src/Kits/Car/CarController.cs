@@ -34,7 +34,7 @@ public sealed class CarController : Component
     public void Stop()
     {
         Speed = 0;
-        Object.Get<Animator>()?.SetFloat("Speed", 0);
+        Object.Get<Animator>()?.SetFloat(AnimatorParameters.Speed, 0);
     }
 
     protected override void OnUpdate()
@@ -83,7 +83,7 @@ public sealed class CarController : Component
             if (MathF.Abs(made) < MathF.Abs(speed)) speed = made * speed > 0 ? made : 0;
         }
         Speed = speed;
-        Object.Get<Animator>()?.SetFloat("Speed", MathF.Abs(speed));
+        Object.Get<Animator>()?.SetFloat(AnimatorParameters.Speed, MathF.Abs(speed));
     }
 }
 

@@ -89,6 +89,9 @@ public class StorySceneTests
     {
         // Refused by the loader.
         { "\"kind\": \"TaskPoint\"", "\"kind\": \"TeaPoint\"", ["story-levels.json: level 0 (\"Gate\"), objective 0, volume 0", "TeaPoint"] },
+        // A list given as null and an escaped lone surrogate, which used to end the game.
+        { "\"volumes\": [ { \"kind\": \"TaskPoint\", \"place\": \"Hall.Briefing\" } ]", "\"volumes\": null", ["story-levels.json: level 0 (\"Gate\"), objective 0", "\"volumes\" is null"] },
+        { "\"text\": \"Walk in.\"", "\"text\": \"Walk \\uD800in.\"", ["story-levels.json: level 0 (\"Gate\"), objective 0: \"text\"", "lone surrogate"] },
         // Refused against the built map.
         { "\"text\": \"Walk in.\",", "\"text\": \"Walk in.\", \"show\": [\"NoSuchThing\"],", ["story-levels.json: level 0 (\"Gate\"), objective 0", "\"show\"", "NoSuchThing"] },
     };

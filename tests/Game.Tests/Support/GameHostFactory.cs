@@ -40,9 +40,7 @@ public static class GameHostFactory
     public static HeadlessHost StartStory(Action<Scene> build, int? level = null, Action<HeadlessHost>? beforeLoad = null)
     {
         var host = Create((GameBoot.StoryScene, build));
-        host.Store.SetInt(GameConfiguration.SelectedModeKey, 1);
-        ModeSelection.storyMode = true;
-        if (level is { } n) host.Store.SetInt(GameConfiguration.SelectedLevelKey, n);
+        ModeSelection.ChooseStory(level);
         beforeLoad?.Invoke(host);
         host.Load(GameBoot.StoryScene);
         host.Step();
