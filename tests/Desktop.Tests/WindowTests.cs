@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Hosting;
 using CheckpointDuty.Desktop.Tests.Support;
 using Raylib_cs;
@@ -75,7 +76,9 @@ public sealed class WindowTests : IDisposable
             : ["--press", "E@40"];
         var result = Showcase(["--frames", "70", .. input]);
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("Showcase: the barrier goes up.", result.Out);
+        // A debug line: in the log file in the data folder, not on the terminal.
+        Assert.Contains("Showcase: the barrier goes up.", _run.LogText);
+        Assert.DoesNotContain("barrier goes up", result.Out);
     }
 
     [WindowFact]
@@ -84,7 +87,7 @@ public sealed class WindowTests : IDisposable
         var b = ShowcaseLayout.BarrierButton;
         var result = Showcase("--frames", "70", "--click", $"{(int)b.X - 30},{(int)b.Center.Y}@40");
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.DoesNotContain("barrier goes up", result.Out);
+        Assert.DoesNotContain("barrier goes up", _run.LogText);
     }
 
     [WindowFact]
@@ -97,6 +100,8 @@ public sealed class WindowTests : IDisposable
         });
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(result.Out.Split('\n'), l => l.Trim() == SilentLine);
+        // The terminal shows what the player needs and nothing of the debug chatter.
+        Assert.Equal([SilentLine], result.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.DoesNotContain("ALSA lib", result.Err);
     }
 
@@ -152,6 +157,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(GameWindow.ExitBadArguments, unknown.ExitCode);
         Assert.Contains("There is no scene named 'Nowhere'", unknown.Err);
         Assert.Contains(GameBoot.Showcase, unknown.Err);
+        // A level the levels file does not hold is refused before anything is stored.
+        var count = StoryLevelLoader.LoadDefault().Levels.Count;
+        var pastEnd = _run.Run(["--scene", GameBoot.StoryScene, "--level", "99999"], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, pastEnd.ExitCode);
+        Assert.Contains($"--level 99999: the levels file has {count} levels (0 to {count - 1})", pastEnd.Err);
+        Assert.False(File.Exists(Path.Combine(_run.DataDir, "settings.json")));
+        // An empty data folder is a bad value like any other, not a crash.
+        var empty = _run.Run(["--data-dir", ""], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, empty.ExitCode);
+        Assert.Equal("checkpoint-duty: --data-dir needs a folder, not ''", empty.Err.Split('\n')[0].Trim());
+        Assert.DoesNotContain(" at ", empty.Err);
+    }
+
+    [Theory]
+    [InlineData("blocker/shot.png", "")]
+    [InlineData("/proc/cpd-shots/shot.png", "")]
+    [InlineData("shots.png", "it is a folder")]
+    [InlineData("shot", "checkpoint-duty: --screenshot needs a file name ending in .png")]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run_with_the_reason(string where, string reason)
+    {
+        File.WriteAllText(_run.PathOf("blocker"), "a file, not a folder");
+        Directory.CreateDirectory(_run.PathOf("shots.png"));
+        var path = where.StartsWith('/') || where == "shot" ? where : _run.PathOf(where);
+        // No display: a screenshot that passed the check would end in the no-display exit instead.
+        var result = _run.Run(["--scene", GameBoot.Showcase, "--frames", "2", "--screenshot", path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(result.ExitCode == GameWindow.ExitBadArguments, result.ToString());
+        Assert.StartsWith(reason.StartsWith("checkpoint-duty:", StringComparison.Ordinal) ? reason : $"--screenshot {path}: cannot be written: {reason}", result.Err);
+        Assert.DoesNotContain(" at ", result.Err);
+        Assert.False(File.Exists(Path.Combine(_run.Folder, "blocker", "shot.png")));
     }
 
     private JsonElement ReadPrefs()
@@ -187,8 +221,8 @@ public sealed class RealInputTests : IDisposable
         x.CloseWindow();
         var result = game.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("Showcase: the barrier goes up.", result.Out);
-        Assert.Contains("Showcase: the barrier comes down.", result.Out);
+        Assert.Contains("Showcase: the barrier goes up.", _run.LogText);
+        Assert.Contains("Showcase: the barrier comes down.", _run.LogText);
         Assert.True(File.Exists(Path.Combine(_run.DataDir, WindowPrefs.FileName)), "closing the window should keep its size for the next run");
     }
 }

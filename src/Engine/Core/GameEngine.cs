@@ -42,7 +42,8 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(this);
         Audio = options.Audio ?? new SilentAudio();
         Services = options.Services ?? new FakeAppServices(options.DataFolder ?? StoredSettings.DefaultFolder());
-        Store = new StoredSettings(options.DataFolder ?? StoredSettings.DefaultFolder(), Log);
+        Notices = new PlayerNotices();
+        Store = new StoredSettings(options.DataFolder ?? StoredSettings.DefaultFolder(), Log, Notices, () => Clock.UnscaledTime);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         // The game is the one its creator drives from here on (the window's thread, a test).
         MakeCurrent();
@@ -59,6 +60,8 @@ public sealed class GameEngine : IDisposable
     public IAppServices Services { get; set; }
     public StoredSettings Store { get; }
     public GameLog Log { get; }
+    /// <summary>Messages for the player from the engine itself (the desktop puts them on screen).</summary>
+    public PlayerNotices Notices { get; }
     public ScreenInfo Screen { get; }
     /// <summary>Called between late updates and the end of the frame; the desktop draws here.</summary>
     public Action? Draw { get; set; }
@@ -551,7 +554,8 @@ public sealed class GameEngine : IDisposable
         using (AsCurrent())
         {
             Scenes.TearDown();
-            Store.FlushIfDirty();
+            // The game is closing: a last try even inside the wait after a failed save.
+            Store.FlushIfDirty(force: true);
         }
         IsDisposed = true;
         Slots.Clear();

@@ -230,14 +230,8 @@ public sealed class PhysicsWorld
         {
             case BoxCollider b:
             {
-                var box = b.WorldBox();
-                // The box's footprint: its yaw only (walls and furniture stand upright).
-                var ax = box.AxisX; var az = box.AxisZ;
-                var a2 = Vector2.Normalize(new Vector2(ax.X, ax.Z) + new Vector2(1e-6f, 0));
-                var z2 = new Vector2(-a2.Y, a2.X);
-                var hx = box.Half.X * new Vector2(ax.X, ax.Z).Length() + box.Half.Z * MathF.Abs(Vector2.Dot(new Vector2(az.X, az.Z), a2));
-                var hz = box.Half.Z * new Vector2(az.X, az.Z).Length() + box.Half.X * MathF.Abs(Vector2.Dot(new Vector2(ax.X, ax.Z), z2));
-                var rel = p - new Vector2(box.Center.X, box.Center.Z);
+                var (centre, a2, z2, hx, hz) = Footprint(b);
+                var rel = p - centre;
                 var lx = Vector2.Dot(rel, a2);
                 var lz = Vector2.Dot(rel, z2);
                 var cx = Math.Clamp(lx, -hx, hx);
@@ -274,6 +268,169 @@ public sealed class PhysicsWorld
             default:
                 return false;
         }
+    }
+
+    /// <summary>A box collider's footprint on the ground: its yaw only (walls and furniture stand upright).</summary>
+    private static (Vector2 Centre, Vector2 AxisA, Vector2 AxisB, float HalfA, float HalfB) Footprint(BoxCollider b)
+    {
+        var box = b.WorldBox();
+        var ax = box.AxisX; var az = box.AxisZ;
+        var a2 = Vector2.Normalize(new Vector2(ax.X, ax.Z) + new Vector2(1e-6f, 0));
+        var z2 = new Vector2(-a2.Y, a2.X);
+        var hx = box.Half.X * new Vector2(ax.X, ax.Z).Length() + box.Half.Z * MathF.Abs(Vector2.Dot(new Vector2(az.X, az.Z), a2));
+        var hz = box.Half.Z * new Vector2(az.X, az.Z).Length() + box.Half.X * MathF.Abs(Vector2.Dot(new Vector2(ax.X, ax.Z), z2));
+        return (new Vector2(box.Center.X, box.Center.Z), a2, z2, hx, hz);
+    }
+
+    // ---- vehicles --------------------------------------------------------------------------
+
+    /// <summary>The largest step a vehicle's footprint moves before it is pushed clear: thinner than any fence.</summary>
+    private const float VehicleStep = 0.1f;
+
+    /// <summary>
+    /// Moves an upright box standing on the ground (a car: <paramref name="halfWidth"/> across its
+    /// right axis, <paramref name="halfLength"/> along its forward) by <paramref name="delta"/>, sliding
+    /// along solid colliders and never passing into or through them, however fast it goes: the move
+    /// is cut into short steps and each is pushed clear. A step that cannot be cleared (wedged in a
+    /// corner) is not taken. Returns the position reached.
+    /// </summary>
+    public Vector3 MoveVehicle(SceneObject vehicle, float halfWidth, float halfLength, float height, Vector3 delta)
+    {
+        var pos = vehicle.Position;
+        var (right, forward) = GroundAxes(vehicle);
+        var len = new Vector2(delta.X, delta.Z).Length();
+        var steps = Math.Max(1, (int)MathF.Ceiling(len / VehicleStep));
+        var step = new Vector2(delta.X, delta.Z) / steps;
+        var at = new Vector2(pos.X, pos.Z);
+        // A turn may have swung a corner into a wall: cleared first, or the car stays where it was.
+        if (!ClearVehicle(vehicle, ref at, right, forward, halfWidth, halfLength, pos.Y, height)) at = new Vector2(pos.X, pos.Z);
+        for (var s = 0; s < steps; s++)
+        {
+            var next = at + step;
+            if (!ClearVehicle(vehicle, ref next, right, forward, halfWidth, halfLength, pos.Y, height)) break;
+            at = next;
+        }
+        pos = new Vector3(at.X, pos.Y + delta.Y, at.Y);
+        vehicle.Position = pos;
+        return pos;
+    }
+
+    /// <summary>Whether the vehicle's footprint, where it stands, overlaps a solid collider by more than a hair.</summary>
+    public bool VehicleBlocked(SceneObject vehicle, float halfWidth, float halfLength, float height)
+    {
+        var (right, forward) = GroundAxes(vehicle);
+        var p = vehicle.Position;
+        var at = new Vector2(p.X, p.Z);
+        foreach (var c in _all)
+        {
+            if (c.IsTrigger || c.Object.IsChildOf(vehicle)) continue;
+            if (Penetration(c, at, right, forward, halfWidth, halfLength, p.Y, height, out var push) && push.Length() > 1e-3f) return true;
+        }
+        return false;
+    }
+
+    private static (Vector2 Right, Vector2 Forward) GroundAxes(SceneObject o)
+    {
+        var f = o.Forward;
+        var forward = new Vector2(f.X, f.Z);
+        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : new Vector2(0, -1);
+        return (new Vector2(-forward.Y, forward.X), forward);
+    }
+
+    private bool ClearVehicle(SceneObject vehicle, ref Vector2 at, Vector2 right, Vector2 forward, float hw, float hl, float feet, float height)
+    {
+        for (var iter = 0; iter < 4; iter++)
+        {
+            var moved = false;
+            foreach (var c in _all)
+            {
+                if (c.IsTrigger || c.Object.IsChildOf(vehicle)) continue;
+                if (!Penetration(c, at, right, forward, hw, hl, feet, height, out var push)) continue;
+                at += push;
+                moved = true;
+            }
+            if (!moved) return true;
+        }
+        foreach (var c in _all)
+        {
+            if (c.IsTrigger || c.Object.IsChildOf(vehicle)) continue;
+            if (Penetration(c, at, right, forward, hw, hl, feet, height, out var push) && push.Length() > 1e-3f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// How far the vehicle's footprint (a rectangle) must move to leave <paramref name="c"/>'s
+    /// footprint, along the shortest way out; false when they do not overlap.
+    /// </summary>
+    private static bool Penetration(Collider c, Vector2 at, Vector2 right, Vector2 forward, float hw, float hl, float feet, float height, out Vector2 push)
+    {
+        push = default;
+        var (min, max) = c.Bounds();
+        if (max.Y <= feet + 0.05f || min.Y >= feet + height) return false; // kerbs and bumps under it, beams over it
+        var ex = hw * MathF.Abs(right.X) + hl * MathF.Abs(forward.X);
+        var ez = hw * MathF.Abs(right.Y) + hl * MathF.Abs(forward.Y);
+        if (at.X + ex <= min.X || at.X - ex >= max.X || at.Y + ez <= min.Z || at.Y - ez >= max.Z) return false;
+        switch (c)
+        {
+            case BoxCollider b:
+            {
+                var (centre, a, z, ha, hz) = Footprint(b);
+                var d = centre - at;
+                var best = float.MaxValue;
+                Span<Vector2> axes = [right, forward, a, z];
+                foreach (var n in axes)
+                {
+                    var reach = hw * MathF.Abs(Vector2.Dot(right, n)) + hl * MathF.Abs(Vector2.Dot(forward, n))
+                        + ha * MathF.Abs(Vector2.Dot(a, n)) + hz * MathF.Abs(Vector2.Dot(z, n));
+                    var along = Vector2.Dot(d, n);
+                    var overlap = reach - MathF.Abs(along);
+                    if (overlap <= 0) return false;
+                    if (overlap < best)
+                    {
+                        best = overlap;
+                        push = -n * (along >= 0 ? overlap : -overlap);
+                    }
+                }
+                return true;
+            }
+            case SphereCollider sph:
+            {
+                var (sc, sr) = sph.WorldSphere();
+                return RectFromCircle(at, right, forward, hw, hl, new Vector2(sc.X, sc.Z), sr, out push);
+            }
+            case CapsuleCollider cap:
+            {
+                var (ca, _, cr) = cap.WorldCapsule();
+                return RectFromCircle(at, right, forward, hw, hl, new Vector2(ca.X, ca.Z), cr, out push);
+            }
+            default:
+                return false;
+        }
+    }
+
+    private static bool RectFromCircle(Vector2 at, Vector2 right, Vector2 forward, float hw, float hl, Vector2 centre, float r, out Vector2 push)
+    {
+        push = default;
+        var rel = centre - at;
+        var lx = Vector2.Dot(rel, right);
+        var lz = Vector2.Dot(rel, forward);
+        var cx = Math.Clamp(lx, -hw, hw);
+        var cz = Math.Clamp(lz, -hl, hl);
+        if (cx == lx && cz == lz)
+        {
+            // The circle's centre is inside the rectangle: out by the nearer side.
+            var dx = hw - MathF.Abs(lx) + r;
+            var dz = hl - MathF.Abs(lz) + r;
+            push = dx < dz ? -right * (MathF.Sign(lx) * dx) : -forward * (MathF.Sign(lz) * dz);
+            return true;
+        }
+        var d = new Vector2(lx - cx, lz - cz);
+        var dist = d.Length();
+        if (dist >= r) return false;
+        var away = right * (d.X / dist) + forward * (d.Y / dist);
+        push = -away * (r - dist);
+        return true;
     }
 
     private static bool PushFromCircle(ref Vector3 feet, Vector2 centre, float minDist)

@@ -161,6 +161,8 @@ public sealed class UiController : Component
     {
         Clock.TimeScale = 1;
         OnBtnClick();
+        // A win has already stored the next level for Next: Restart plays again the one just played.
+        if (GameManager.instance is { } manager) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, manager.currentLevel);
         Scenes.Load(Scenes.ActiveName);
         HideNativeBanner();
     }
