@@ -16,11 +16,11 @@ public static class LevelProgress
     public static bool IsLevel(int level, int levelCount) => level >= 0 && level < levelCount;
 
     /// <summary>
-    /// The progress (the highest open level) after winning <paramref name="playedLevel"/>: the next
-    /// level opens when the one won was the highest open one, and a win never lowers what was open.
+    /// The progress (the highest open level) after winning <paramref name="playedLevel"/>: the level
+    /// after it is open (the last level stays the highest there is), and a win never lowers what was open.
     /// </summary>
     public static int AfterWin(int progress, int playedLevel, int levelCount) =>
-        progress < playedLevel + 1 && playedLevel + 1 < levelCount ? playedLevel + 1 : progress;
+        Math.Max(progress, Math.Min(playedLevel + 1, levelCount - 1));
 
     /// <summary>Why a level number asked for (the command line) cannot be played, or null when it can.</summary>
     public static string? RefusalOf(int level, int levelCount) => IsLevel(level, levelCount)

@@ -142,7 +142,7 @@ public class HudPanelTests
         Assert.Equal(StoryFixture.ObjectiveText(level), host.Label("ObjectiveText"));
         // The win itself stands: its coins and the level it opened.
         Assert.Equal(GameManager.CompletionCoins, host.Store.GetInt(GameConfiguration.CoinsKey));
-        Assert.Equal(level + 1, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
+        Assert.Equal(Math.Min(level + 1, 2), host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
 
         // Won again, Next plays the level after it (the first after the last).
         host.BeginLevel().WinLevel().WaitForEndPanel();
