@@ -12,6 +12,7 @@ const int objects = 10_000;
 Console.WriteLine($"engine frame, {objects:N0} shown objects each with a per-frame component (targets: at most 1 ms, 0 bytes)");
 Measure("counting component", objects, static o => o.Add<Counter>());
 Measure("turning, bobbing props", objects, static o => o.Add<Spinner>().Speed = 10 + o.Position.X % 50);
+Measure("reading game statics", objects, static o => o.Add<StaticReader>());
 
 static void Measure(string what, int count, Action<SceneObject> equip)
 {
@@ -71,5 +72,18 @@ internal sealed class Spinner : Component
         Object.Rotate(Vector3.UnitY, Speed * Engine.Clock.DeltaTime);
         var p = Object.Position;
         Object.Position = new Vector3(p.X, MathF.Sin((float)t + p.X) * 0.05f, p.Z);
+    }
+}
+
+/// <summary>Reads the game's "manager" and bumps a per-game count each frame, as the game's components do with their statics.</summary>
+internal sealed class StaticReader : Component
+{
+    private static readonly GameStatic<StaticReader?> First = new();
+    private static readonly GameStatic<int> Count = new();
+
+    protected override void OnUpdate()
+    {
+        First.Value ??= this;
+        Count.Value++;
     }
 }
