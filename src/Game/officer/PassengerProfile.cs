@@ -8,11 +8,12 @@ public enum PassportFault { None = 0, Expired = 1, PhotoMismatch = 2 }
 
 /// <summary>
 /// Who one queue member is, as the level's builder describes her: a name, what she carries, what is
-/// wrong with her passport, whether she sets off the metal detector. The screening points show it
-/// (the scanner's silhouette, the fault on the passport screen) and the game-over line tells it.
+/// wrong with her passport, she or he. The screening points show it (the scanner's silhouette, the
+/// fault on the passport screen) and the game-over line tells it. Good or bad stays the passenger's
+/// tag, which the detector lamp follows; a builder gives a bad passenger something to find.
 /// </summary>
 public sealed record PassengerProfile(string Name, CarriedItem Carried = CarriedItem.None, PassportFault Passport = PassportFault.None,
-    bool Metal = false, bool Female = false)
+    bool Female = false)
 {
     /// <summary>What the passport screen says is wrong, or none.</summary>
     public string? PassportFaultText => Passport switch

@@ -19,7 +19,7 @@ public class PassengerScreeningTests
         using var hall = new PassengerHall(
         [
             new(false, new("Ada")),
-            new(true, new("Bea", CarriedItem.Knife, Metal: true, Female: true)),
+            new(true, new("Bea", CarriedItem.Knife, Female: true)),
             new(false, new("Cy")),
         ]);
         var lamp = hall.Host.FindAnywhere("DetectLamp");
