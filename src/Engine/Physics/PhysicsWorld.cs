@@ -6,27 +6,73 @@ namespace CheckpointDuty.Engine;
 /// Trigger contacts, rays, sphere overlaps and the sliding walk of characters against solid
 /// colliders. Contacts are found every physics step between a trigger and any collider, where at
 /// least one side rides on a body.
+///
+/// Colliders without a body stand still unless moved by code; they are filed in a
+/// <see cref="StaticGrid"/> and re-filed only when their object moves or their shape changes. The
+/// few on bodies are measured every step: each meets the filed ones near it, and the others
+/// through a sweep along X. Whatever meets is then taken in the order of registration, so reports
+/// come in the same order as checking every pair would give.
 /// </summary>
 public sealed class PhysicsWorld
 {
+    // A query rectangle is widened by this much so that rounding never hides a collider touching it.
+    private const float Slack = 0.01f;
+    // How far the sliding walk may be pushed before it looks again for what stands near it.
+    private const float WalkReach = 1f;
+
     private readonly GameEngine _engine;
+    private readonly StaticGrid _grid = new();
+    // Every registered collider in registration order; holes (null) where one left, closed up lazily.
     private readonly List<Collider> _all = [];
-    private HashSet<long> _contacts = [];
-    private HashSet<long> _next = [];
-    private readonly Dictionary<long, (Collider A, Collider B)> _pairs = [];
-    private readonly List<(Collider, Collider)> _entered = [];
-    private readonly List<(Collider, Collider)> _left = [];
-    private readonly List<long> _gone = [];
+    private int _holes;
+    // Sized for a busy scene up front, so that a steady game does not grow them frame by frame.
+    private readonly List<Collider> _moving = new(64);
+    private readonly List<Collider> _sweep = new(64);
+    private readonly List<Collider> _wild = [];
+    private readonly List<Collider> _pending = new(256);
+    private readonly List<Collider> _near = new(256);
+    private readonly List<(Collider A, Collider B)> _found = new(128);
+    private long _nextSeq;
+    private long _stamp;
+    private HashSet<long> _contacts = new(128);
+    private HashSet<long> _next = new(128);
+    private readonly Dictionary<long, (Collider A, Collider B)> _pairs = new(128);
+    private readonly List<(Collider, Collider)> _entered = new(64);
+    private readonly List<(Collider, Collider)> _left = new(64);
+    private readonly List<long> _gone = new(16);
 
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
-    public IReadOnlyList<Collider> Colliders => _all;
+    /// <summary>Every collider in the world, in the order they were switched on.</summary>
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            CloseHoles();
+            return _all;
+        }
+    }
+
+    /// <summary>The pairs in contact since the last physics step, the earlier-registered first.</summary>
+    internal IEnumerable<(Collider A, Collider B)> ContactPairs => _pairs.Values;
 
     internal void Register(Collider c)
     {
         if (c.Registered) return;
         c.Registered = true;
+        c.Seq = ++_nextSeq;
+        c.AllIndex = _all.Count;
         _all.Add(c);
+        if (c.AttachedBody != null)
+        {
+            c.MovingIndex = _moving.Count;
+            _moving.Add(c);
+        }
+        else
+        {
+            c.Object.FiledColliders++;
+            MarkPending(c);
+        }
     }
 
     /// <summary>Takes a collider out of the world and drops its contacts with no leave reaction.</summary>
@@ -34,7 +80,23 @@ public sealed class PhysicsWorld
     {
         if (!c.Registered) return;
         c.Registered = false;
-        _all.Remove(c);
+        _all[c.AllIndex] = null!;
+        c.AllIndex = -1;
+        if (++_holes > 64 && _holes > _all.Count / 2) CloseHoles();
+        if (c.MovingIndex >= 0)
+        {
+            var last = _moving[^1];
+            _moving[c.MovingIndex] = last;
+            last.MovingIndex = c.MovingIndex;
+            _moving.RemoveAt(_moving.Count - 1);
+            c.MovingIndex = -1;
+        }
+        else
+        {
+            c.Object.FiledColliders--;
+            c.Pending = false;
+            _grid.Remove(c);
+        }
         _gone.Clear();
         foreach (var (key, pair) in _pairs)
         {
@@ -47,6 +109,57 @@ public sealed class PhysicsWorld
         }
     }
 
+    private void CloseHoles()
+    {
+        if (_holes == 0) return;
+        var w = 0;
+        for (var r = 0; r < _all.Count; r++)
+        {
+            var c = _all[r];
+            if (c == null) continue;
+            c.AllIndex = w;
+            _all[w++] = c;
+        }
+        _all.RemoveRange(w, _all.Count - w);
+        _holes = 0;
+    }
+
+    /// <summary>An object with filed colliders moved (or its parent did): they are re-filed before the next look.</summary>
+    internal void ObjectMoved(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { Registered: true, MovingIndex: < 0 } c) MarkPending(c);
+        }
+    }
+
+    internal void ShapeChanged(Collider c)
+    {
+        if (c.Registered && c.MovingIndex < 0) MarkPending(c);
+    }
+
+    private void MarkPending(Collider c)
+    {
+        if (c.Pending) return;
+        c.Pending = true;
+        _pending.Add(c);
+    }
+
+    private void FilePending()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (!c.Pending) continue;
+            c.Pending = false;
+            if (!c.Registered || c.MovingIndex >= 0) continue;
+            (c.BoundsMin, c.BoundsMax) = c.Bounds();
+            _grid.File(c);
+        }
+        _pending.Clear();
+    }
+
     public bool InContact(Collider a, Collider b) => _contacts.Contains(Key(a, b));
 
     private static long Key(Collider a, Collider b) =>
@@ -55,30 +168,20 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         _ = dt;
+        FindTouchingPairs();
         _next.Clear();
-        var n = _all.Count;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < _found.Count; i++)
         {
-            var a = _all[i];
-            var (amin, amax) = a.Bounds();
-            for (var j = i + 1; j < n; j++)
+            var (a, b) = _found[i];
+            var key = Key(a, b);
+            _next.Add(key);
+            if (!_contacts.Contains(key))
             {
-                var b = _all[j];
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (a.AttachedBody == null && b.AttachedBody == null) continue;
-                if (a.AttachedBody != null && a.AttachedBody == b.AttachedBody) continue;
-                var (bmin, bmax) = b.Bounds();
-                if (amax.X < bmin.X || bmax.X < amin.X || amax.Y < bmin.Y || bmax.Y < amin.Y || amax.Z < bmin.Z || bmax.Z < amin.Z) continue;
-                if (!Geometry.Overlap(a, b)) continue;
-                var key = Key(a, b);
-                _next.Add(key);
-                if (!_contacts.Contains(key))
-                {
-                    _pairs[key] = (a, b);
-                    _entered.Add((a, b));
-                }
+                _pairs[key] = (a, b);
+                _entered.Add((a, b));
             }
         }
+        _found.Clear();
         foreach (var key in _contacts)
         {
             if (!_next.Contains(key) && _pairs.Remove(key, out var pair)) _left.Add(pair);
@@ -103,6 +206,75 @@ public sealed class PhysicsWorld
         _entered.Clear();
         _left.Clear();
     }
+
+    /// <summary>
+    /// Fills <see cref="_found"/> with every pair in contact now, ordered as a check of every pair
+    /// in registration order would meet them: by the earlier collider, then the later.
+    /// </summary>
+    private void FindTouchingPairs()
+    {
+        FilePending();
+        _sweep.Clear();
+        _wild.Clear();
+        foreach (var m in _moving)
+        {
+            (m.BoundsMin, m.BoundsMax) = m.Bounds();
+            if (Tame(m.BoundsMin, m.BoundsMax)) _sweep.Add(m); else _wild.Add(m);
+        }
+
+        // Bodies against the filed colliders near them.
+        foreach (var m in _sweep)
+        {
+            _near.Clear();
+            _grid.Gather(m.BoundsMin, m.BoundsMax, ++_stamp, _near);
+            foreach (var s in _near) Consider(m, s);
+        }
+
+        // Bodies against each other: sorted by their left edge, each meets those starting before its right edge.
+        _sweep.Sort(ByLeftEdge);
+        for (var i = 0; i < _sweep.Count; i++)
+        {
+            var a = _sweep[i];
+            for (var j = i + 1; j < _sweep.Count && _sweep[j].BoundsMin.X <= a.BoundsMax.X; j++) Consider(a, _sweep[j]);
+        }
+
+        // Bounds that are not numbers (or inside out) cannot be placed: those meet everything.
+        foreach (var w in _wild)
+        {
+            foreach (var c in _all)
+            {
+                if (c == null || c == w) continue;
+                if (c.MovingIndex >= 0 && !Tame(c.BoundsMin, c.BoundsMax) && c.Seq < w.Seq) continue; // met from its own side
+                Consider(w, c);
+            }
+        }
+
+        _found.Sort(PairsByRegistration);
+    }
+
+    private void Consider(Collider x, Collider y)
+    {
+        var (a, b) = x.Seq < y.Seq ? (x, y) : (y, x);
+        if (!a.IsTrigger && !b.IsTrigger) return;
+        if (a.AttachedBody == null && b.AttachedBody == null) return;
+        if (a.AttachedBody != null && a.AttachedBody == b.AttachedBody) return;
+        Vector3 amin = a.BoundsMin, amax = a.BoundsMax, bmin = b.BoundsMin, bmax = b.BoundsMax;
+        if (amax.X < bmin.X || bmax.X < amin.X || amax.Y < bmin.Y || bmax.Y < amin.Y || amax.Z < bmin.Z || bmax.Z < amin.Z) return;
+        if (!Geometry.Overlap(a, b)) return;
+        _found.Add((a, b));
+    }
+
+    private static bool Tame(Vector3 min, Vector3 max) =>
+        float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z) && min.X <= max.X && min.Z <= max.Z;
+
+    // Sorting through a comparer object would make a delegate each time; these are made once.
+    private static readonly Comparison<Collider> ByLeftEdge = static (x, y) => x.BoundsMin.X.CompareTo(y.BoundsMin.X);
+    private static readonly Comparison<Collider> ByRegistration = static (x, y) => x.Seq.CompareTo(y.Seq);
+    private static readonly Comparison<(Collider A, Collider B)> PairsByRegistration = static (x, y) =>
+    {
+        var first = x.A.Seq.CompareTo(y.A.Seq);
+        return first != 0 ? first : x.B.Seq.CompareTo(y.B.Seq);
+    };
 
     /// <summary>Tells the components of <paramref name="self"/>'s object, and of its body's object, about <paramref name="other"/>.</summary>
     private void Notify(Collider self, Collider other, bool entered)
@@ -141,55 +313,121 @@ public sealed class PhysicsWorld
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var d = Vector3.Normalize(direction);
-        var best = maxDistance;
-        var found = false;
-        foreach (var c in _all)
+        var ray = new RayQuery(origin, d, maxDistance, includeTriggers, ignore);
+        FilePending();
+        foreach (var m in _moving) ray.Try(m);
+        var stamp = ++_stamp;
+        _near.Clear();
+        _grid.GatherAside(stamp, _near);
+        foreach (var c in _near) ray.Try(c);
+        if (!_grid.IsEmpty && ClipToGrid(origin, d, maxDistance, out var from, out var to))
         {
-            if (!includeTriggers && c.IsTrigger) continue;
-            if (ignore != null && c.Object.IsChildOf(ignore)) continue;
+            // Along the ray in stretches of two squares; a hit found stops the walk at the stretch it lies in.
+            const double stretch = 2 * StaticGrid.CellSize;
+            var count = (int)Math.Min(Math.Ceiling((to - from) / stretch), 1_000_000);
+            for (var i = 0; i < Math.Max(count, 1); i++)
+            {
+                var t0 = (float)(from + (to - from) * i / Math.Max(count, 1));
+                var t1 = (float)(from + (to - from) * (i + 1) / Math.Max(count, 1));
+                var p0 = origin + d * t0;
+                var p1 = origin + d * t1;
+                _near.Clear();
+                _grid.GatherSquares(Vector3.Min(p0, p1) - new Vector3(Slack), Vector3.Max(p0, p1) + new Vector3(Slack), stamp, _near);
+                foreach (var c in _near) ray.Try(c);
+                if (ray.Found && ray.Best <= t1) break;
+            }
+        }
+        _near.Clear();
+        hit = ray.Hit;
+        return ray.Found;
+    }
+
+    /// <summary>The part of the ray <paramref name="origin"/> + <paramref name="d"/>·t, 0 ≤ t ≤ <paramref name="maxDistance"/>, over the filed squares.</summary>
+    private bool ClipToGrid(Vector3 origin, Vector3 d, float maxDistance, out double from, out double to)
+    {
+        var (minX, minZ, maxX, maxZ) = _grid.Extent;
+        from = 0;
+        to = maxDistance;
+        return Slab(origin.X, d.X, minX - Slack, maxX + Slack, ref from, ref to)
+            && Slab(origin.Z, d.Z, minZ - Slack, maxZ + Slack, ref from, ref to);
+
+        static bool Slab(double o, double dir, double lo, double hi, ref double from, ref double to)
+        {
+            if (Math.Abs(dir) < 1e-12) return o >= lo && o <= hi;
+            var ta = (lo - o) / dir;
+            var tb = (hi - o) / dir;
+            from = Math.Max(from, Math.Min(ta, tb));
+            to = Math.Min(to, Math.Max(ta, tb));
+            return from <= to;
+        }
+    }
+
+    /// <summary>One ray's nearest hit so far; of equally near ones, the latest registered wins.</summary>
+    private struct RayQuery(Vector3 origin, Vector3 d, float maxDistance, bool includeTriggers, SceneObject? ignore)
+    {
+        public float Best = maxDistance;
+        public bool Found;
+        public RayHit Hit;
+
+        public void Try(Collider c)
+        {
+            if (!includeTriggers && c.IsTrigger) return;
+            if (ignore != null && c.Object.IsChildOf(ignore)) return;
             float t;
             Vector3 normal;
             switch (c)
             {
                 case BoxCollider b:
-                    if (!Geometry.RayBox(origin, d, b.WorldBox(), out t, out normal)) continue;
+                    if (!Geometry.RayBox(origin, d, b.WorldBox(), out t, out normal)) return;
                     break;
                 case SphereCollider s:
                 {
                     var (sc, sr) = s.WorldSphere();
-                    if (!Geometry.RaySphere(origin, d, sc, sr, out t)) continue;
+                    if (!Geometry.RaySphere(origin, d, sc, sr, out t)) return;
                     normal = Vector3.Normalize(origin + d * t - sc);
                     break;
                 }
                 case CapsuleCollider cap:
                 {
                     var (a, bb, r) = cap.WorldCapsule();
-                    if (!Geometry.RayCapsule(origin, d, a, bb, r, out t)) continue;
+                    if (!Geometry.RayCapsule(origin, d, a, bb, r, out t)) return;
                     var p = origin + d * t;
                     normal = Vector3.Normalize(p - Geometry.ClosestOnSegment(a, bb, p));
                     break;
                 }
                 default:
-                    continue;
+                    return;
             }
-            if (t > best) continue;
-            best = t;
-            hit = new RayHit(c, origin + d * t, normal, t);
-            found = true;
+            if (t > Best || (Found && t == Best && c.Seq < Hit.Collider.Seq)) return;
+            Best = t;
+            Hit = new RayHit(c, origin + d * t, normal, t);
+            Found = true;
         }
-        return found;
     }
 
-    /// <summary>Fills <paramref name="results"/> with the colliders that touch the sphere.</summary>
+    /// <summary>Fills <paramref name="results"/> with the colliders that touch the sphere, in registration order.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true)
     {
         results.Clear();
-        foreach (var c in _all)
+        var reach = new Vector3(MathF.Abs(radius) + Slack);
+        GatherNear(center - reach, center + reach);
+        foreach (var c in _near)
         {
             if (!includeTriggers && c.IsTrigger) continue;
             if (Geometry.SphereOverlaps(center, radius, c)) results.Add(c);
         }
+        _near.Clear();
         return results.Count;
+    }
+
+    /// <summary>Fills <see cref="_near"/> with the colliders on bodies and the filed ones about the rectangle, in registration order.</summary>
+    private void GatherNear(Vector3 min, Vector3 max)
+    {
+        FilePending();
+        _near.Clear();
+        _near.AddRange(_moving);
+        _grid.Gather(min, max, ++_stamp, _near);
+        _near.Sort(ByRegistration);
     }
 
     /// <summary>
@@ -207,20 +445,46 @@ public sealed class PhysicsWorld
             pos += step;
             for (var iter = 0; iter < 3; iter++)
             {
-                var moved = false;
-                foreach (var c in _all)
-                {
-                    if (c.IsTrigger || c.Object.IsChildOf(character)) continue;
-                    if (PushOut(c, ref pos, radius, height)) moved = true;
-                }
-                if (!moved) break;
+                if (!PushOutAll(character, ref pos, radius, height)) break;
             }
         }
         character.Position = pos;
         return pos;
     }
 
-    private static bool PushOut(Collider c, ref Vector3 feet, float radius, float height)
+    /// <summary>
+    /// One pass of pushes from every solid collider in registration order, as a check of all of
+    /// them would go. It looks at those near the feet; a push that carries the feet further than
+    /// <see cref="WalkReach"/> looks again, for the colliders after the one that pushed.
+    /// </summary>
+    private bool PushOutAll(SceneObject character, ref Vector3 pos, float radius, float height)
+    {
+        var moved = false;
+        var after = long.MinValue;
+        while (true)
+        {
+            var centre = pos;
+            var reach = new Vector3(radius + WalkReach + Slack);
+            GatherNear(centre - reach, centre + reach);
+            var lookAgain = false;
+            foreach (var c in _near)
+            {
+                if (c.Seq <= after || c.IsTrigger || c.Object.IsChildOf(character)) continue;
+                if (!PushOut(c, ref pos, radius, height)) continue;
+                moved = true;
+                if (MathF.Abs(pos.X - centre.X) > WalkReach || MathF.Abs(pos.Z - centre.Z) > WalkReach)
+                {
+                    after = c.Seq;
+                    lookAgain = true;
+                    break;
+                }
+            }
+            _near.Clear();
+            if (!lookAgain) return moved;
+        }
+    }
+
+    internal static bool PushOut(Collider c, ref Vector3 feet, float radius, float height)
     {
         var (min, max) = c.Bounds();
         if (max.Y <= feet.Y + 0.05f || min.Y >= feet.Y + height) return false; // step over low things, walk under high ones
