@@ -384,8 +384,13 @@ public class BroadPhaseTests
             for (var q = 0; q < 6; q++)
             {
                 var origin = RandomPoint(rng, side * 1.4f) - new Vector3(side * 0.2f, 0, side * 0.2f) + new Vector3(0, rng.NextSingle() * 2, 0);
-                var dir = q == 0 ? -Vector3.UnitY : new Vector3(rng.NextSingle() - 0.5f, (rng.NextSingle() - 0.5f) * 0.3f, rng.NextSingle() - 0.5f);
-                var reach = q switch { 1 => 1000f, 2 => 0.5f, _ => rng.NextSingle() * side };
+                var dir = q switch
+                {
+                    0 => -Vector3.UnitY,
+                    4 => new Vector3(1e-7f, -1, 0), // all but straight down, without end
+                    _ => new Vector3(rng.NextSingle() - 0.5f, (rng.NextSingle() - 0.5f) * 0.3f, rng.NextSingle() - 0.5f),
+                };
+                var reach = q switch { 0 or 4 => float.PositiveInfinity, 1 => 1000f, 2 => 0.5f, _ => rng.NextSingle() * side };
                 var triggers = q % 2 == 0;
                 var ignore = q == 3 ? movers[0] : null;
                 var hit = physics.Raycast(origin, dir, reach, out var info, triggers, ignore);

@@ -322,15 +322,17 @@ public sealed class PhysicsWorld
         foreach (var c in _near) ray.Try(c);
         if (!_grid.IsEmpty && ClipToGrid(origin, d, maxDistance, out var from, out var to))
         {
-            // Along the ray in stretches of two squares; a hit found stops the walk at the stretch it lies in.
+            // Along the ray in stretches of about two squares over the ground; once a hit lies
+            // within the stretches looked at, nothing further along can be nearer.
             const double stretch = 2 * StaticGrid.CellSize;
-            var count = (int)Math.Min(Math.Ceiling((to - from) / stretch), 1_000_000);
-            for (var i = 0; i < Math.Max(count, 1); i++)
+            var ground = (to - from) * Math.Sqrt(d.X * d.X + d.Z * d.Z);
+            var count = double.IsFinite(ground) ? (int)Math.Clamp(Math.Ceiling(ground / stretch), 1, 1_000_000) : 1;
+            for (var i = 0; i < count; i++)
             {
-                var t0 = (float)(from + (to - from) * i / Math.Max(count, 1));
-                var t1 = (float)(from + (to - from) * (i + 1) / Math.Max(count, 1));
-                var p0 = origin + d * t0;
-                var p1 = origin + d * t1;
+                var t0 = i == 0 ? from : from + (to - from) * i / count;
+                var t1 = i == count - 1 ? to : from + (to - from) * (i + 1) / count;
+                var p0 = OverGround(origin, d, t0);
+                var p1 = OverGround(origin, d, t1);
                 _near.Clear();
                 _grid.GatherSquares(Vector3.Min(p0, p1) - new Vector3(Slack), Vector3.Max(p0, p1) + new Vector3(Slack), stamp, _near);
                 foreach (var c in _near) ray.Try(c);
@@ -341,6 +343,10 @@ public sealed class PhysicsWorld
         hit = ray.Hit;
         return ray.Found;
     }
+
+    /// <summary>The ground point under the ray at <paramref name="t"/> (a ray without sideways travel stays over its origin, however far).</summary>
+    private static Vector3 OverGround(Vector3 origin, Vector3 d, double t) =>
+        new((float)(d.X == 0 ? origin.X : origin.X + d.X * t), 0, (float)(d.Z == 0 ? origin.Z : origin.Z + d.Z * t));
 
     /// <summary>The part of the ray <paramref name="origin"/> + <paramref name="d"/>·t, 0 ≤ t ≤ <paramref name="maxDistance"/>, over the filed squares.</summary>
     private bool ClipToGrid(Vector3 origin, Vector3 d, float maxDistance, out double from, out double to)
