@@ -544,29 +544,7 @@ public class BroadPhaseTests
             {
                 if (!includeTriggers && c.IsTrigger) continue;
                 if (ignore != null && c.Object.IsChildOf(ignore)) continue;
-                float t;
-                Vector3 normal;
-                switch (c)
-                {
-                    case BoxCollider b:
-                        if (!Geometry.RayBox(origin, d, b.WorldBox(), out t, out normal)) continue;
-                        break;
-                    case SphereCollider s:
-                    {
-                        var (sc, sr) = s.WorldSphere();
-                        if (!Geometry.RaySphere(origin, d, sc, sr, out t)) continue;
-                        normal = Vector3.Normalize(origin + d * t - sc);
-                        break;
-                    }
-                    default:
-                    {
-                        var (a, bb, r) = ((CapsuleCollider)c).WorldCapsule();
-                        if (!Geometry.RayCapsule(origin, d, a, bb, r, out t)) continue;
-                        var p = origin + d * t;
-                        normal = Vector3.Normalize(p - Geometry.ClosestOnSegment(a, bb, p));
-                        break;
-                    }
-                }
+                if (!Geometry.Ray(c, origin, d, out var t, out var normal)) continue;
                 if (t > best) continue;
                 best = t;
                 hit = new RayHit(c, origin + d * t, normal, t);
@@ -582,13 +560,10 @@ public class BroadPhaseTests
         public static Vector3 MoveCharacter(PhysicsWorld world, SceneObject character, float radius, float height, Vector3 delta)
         {
             var pos = character.Position;
-            var len = new Vector2(delta.X, delta.Z).Length();
-            var steps = Math.Max(1, (int)MathF.Ceiling(len / MathF.Max(0.05f, radius * 0.5f)));
-            var step = delta / steps;
-            for (var s = 0; s < steps; s++)
+            for (var s = PhysicsWorld.WalkSteps(radius, delta, out var step); s > 0; s--)
             {
                 pos += step;
-                for (var iter = 0; iter < 3; iter++)
+                for (var iter = 0; iter < PhysicsWorld.WalkPasses; iter++)
                 {
                     var moved = false;
                     foreach (var c in world.Colliders)

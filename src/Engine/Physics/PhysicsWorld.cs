@@ -379,31 +379,7 @@ public sealed class PhysicsWorld
         {
             if (!includeTriggers && c.IsTrigger) return;
             if (ignore != null && c.Object.IsChildOf(ignore)) return;
-            float t;
-            Vector3 normal;
-            switch (c)
-            {
-                case BoxCollider b:
-                    if (!Geometry.RayBox(origin, d, b.WorldBox(), out t, out normal)) return;
-                    break;
-                case SphereCollider s:
-                {
-                    var (sc, sr) = s.WorldSphere();
-                    if (!Geometry.RaySphere(origin, d, sc, sr, out t)) return;
-                    normal = Vector3.Normalize(origin + d * t - sc);
-                    break;
-                }
-                case CapsuleCollider cap:
-                {
-                    var (a, bb, r) = cap.WorldCapsule();
-                    if (!Geometry.RayCapsule(origin, d, a, bb, r, out t)) return;
-                    var p = origin + d * t;
-                    normal = Vector3.Normalize(p - Geometry.ClosestOnSegment(a, bb, p));
-                    break;
-                }
-                default:
-                    return;
-            }
+            if (!Geometry.Ray(c, origin, d, out var t, out var normal)) return;
             if (t > Best || (Found && t == Best && c.Seq < Hit.Collider.Seq)) return;
             Best = t;
             Hit = new RayHit(c, origin + d * t, normal, t);
@@ -443,19 +419,27 @@ public sealed class PhysicsWorld
     public Vector3 MoveCharacter(SceneObject character, float radius, float height, Vector3 delta)
     {
         var pos = character.Position;
-        var len = new Vector2(delta.X, delta.Z).Length();
-        var steps = Math.Max(1, (int)MathF.Ceiling(len / MathF.Max(0.05f, radius * 0.5f)));
-        var step = delta / steps;
-        for (var s = 0; s < steps; s++)
+        for (var s = WalkSteps(radius, delta, out var step); s > 0; s--)
         {
             pos += step;
-            for (var iter = 0; iter < 3; iter++)
+            for (var iter = 0; iter < WalkPasses; iter++)
             {
                 if (!PushOutAll(character, ref pos, radius, height)) break;
             }
         }
         character.Position = pos;
         return pos;
+    }
+
+    internal const int WalkPasses = 3;
+
+    /// <summary>The walk goes in steps of at most half the character's radius (5 cm at the least), so that it cannot pass through a thin wall.</summary>
+    internal static int WalkSteps(float radius, Vector3 delta, out Vector3 step)
+    {
+        var len = new Vector2(delta.X, delta.Z).Length();
+        var steps = Math.Max(1, (int)MathF.Ceiling(len / MathF.Max(0.05f, radius * 0.5f)));
+        step = delta / steps;
+        return steps;
     }
 
     /// <summary>
