@@ -365,6 +365,7 @@ public class BroadPhaseTests
 
         var physics = host.Engine.Physics;
         var hits = new List<Collider>();
+        var met = 0;
         for (var frame = 0; frame < 40; frame++)
         {
             for (var change = 0; change < 4; change++) Shake(rng, side, statics, movers, groups);
@@ -379,6 +380,7 @@ public class BroadPhaseTests
             Assert.Equal(entered, journal.Where(j => j.Contains(" enter ", StringComparison.Ordinal)));
             var left = before.Where(p => !expected.Contains(p)).SelectMany(p => new[] { $"{p.A.Object.Name} leave {p.B.Object.Name}", $"{p.B.Object.Name} leave {p.A.Object.Name}" });
             Assert.Equal(left.Order(), journal.Where(j => j.Contains(" leave ", StringComparison.Ordinal)).Order());
+            met += journal.Count;
             journal.Clear();
 
             for (var q = 0; q < 6; q++)
@@ -409,6 +411,7 @@ public class BroadPhaseTests
             var refReached = BruteForce.MoveCharacter(physics, walker, 0.35f, 1.8f, delta);
             Assert.Equal(refReached, physics.MoveCharacter(walker, 0.35f, 1.8f, delta));
         }
+        Assert.NotEqual(0, met); // the scene did bring things together
     }
 
     [Fact]
