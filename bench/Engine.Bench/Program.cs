@@ -120,12 +120,15 @@ static void MeasureBuild(int volumes)
         foreach (var o in objectives) o.Show();
         var switched = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
+        engine.Frame(GameClock.PhysicsStep);
+        var stepAfterSwitch = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
         for (var i = 0; i < 10; i++) engine.Frame(GameClock.PhysicsStep);
-        var tenSteps = clock.Elapsed.TotalMilliseconds;
+        var steadyStep = clock.Elapsed.TotalMilliseconds / 10;
         clock.Restart();
         engine.Scenes.LoadNow("Empty");
         var teardown = clock.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"  build and go live {built:F0} ms  first physics step {firstStep:F0} ms  every objective off and on {switched:F0} ms  10 steps {tenSteps:F0} ms  teardown {teardown:F0} ms");
+        Console.WriteLine($"  build and go live {built:F0} ms  first physics step {firstStep:F0} ms  every objective off and on {switched:F0} ms  the step after {stepAfterSwitch:F0} ms  a steady step {steadyStep:F1} ms  teardown {teardown:F0} ms");
     }
     try { Directory.Delete(data, recursive: true); } catch (IOException) { }
 }
