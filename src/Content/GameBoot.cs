@@ -23,7 +23,7 @@ public static class GameBoot
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameConfiguration.Bind(engine.Store);
+        using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
         foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
         {
             engine.Scenes.Register(name, BuilderFor(name));

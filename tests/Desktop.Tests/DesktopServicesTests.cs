@@ -18,16 +18,19 @@ public sealed class DesktopServicesTests
         return true;
     });
 
+    // The opener is handed the parsed address written out again, not the text as it came.
     [Theory]
-    [InlineData("https://example.com/rate?id=1&x=$(reboot)")]
-    [InlineData("http://example.com/a b;rm -rf ~")]
-    public void A_web_address_goes_to_the_opener_as_its_only_argument_without_a_shell(string url)
+    [InlineData("https://example.com/rate?id=1&x=$(reboot)", "https://example.com/rate?id=1&x=$(reboot)")]
+    [InlineData("http://example.com/a b;rm -rf ~", "http://example.com/a%20b;rm%20-rf%20~")]
+    [InlineData("HTTPS://Example.COM", "https://example.com/")]
+    [InlineData("https://example.com/%zz\"quoted\"", "https://example.com/%25zz%22quoted%22")]
+    public void A_web_address_goes_to_the_opener_as_its_only_argument_without_a_shell(string url, string handed)
     {
         Assert.True(Services().OpenUrl(url));
         var psi = Assert.Single(_started);
         Assert.False(psi.UseShellExecute);
         Assert.Equal("xdg-open", psi.FileName);
-        Assert.Equal([url], psi.ArgumentList);
+        Assert.Equal([handed], psi.ArgumentList);
         Assert.Equal("", psi.Arguments);
     }
 
@@ -38,11 +41,20 @@ public sealed class DesktopServicesTests
     [InlineData("--help")]
     [InlineData("example.com")]
     [InlineData("")]
+    [InlineData("https://example.com/\n--version")]
+    [InlineData("https://example.com/a\tb")]
+    [InlineData("https://exa\u0000mple.com/")]
+    [InlineData("  https://example.com/")]
+    [InlineData("https://example.com/ ")]
+    [InlineData("\thttps://example.com/")]
+    [InlineData("https:///path-only")]
     public void Anything_but_http_or_https_is_refused_and_logged(string url)
     {
         Assert.False(Services().OpenUrl(url));
         Assert.Empty(_started);
-        Assert.Contains(_log.Errors, l => l.Text.Contains("only http and https", StringComparison.Ordinal));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("only http and https", error.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(error.Text, c => char.IsControl(c));
     }
 
     [Fact]

@@ -60,6 +60,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--press needs KEY@FRAME", "--press", "E@-1")]
     [InlineData("--hold needs KEY@FROM-TO", "--hold", "W@90-10")]
     [InlineData("--hold needs KEY@FROM-TO", "--hold", "W@10")]
+    [InlineData("--data-dir needs a folder, not ''", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder, not '  '", "--data-dir", "  ")]
+    [InlineData("--screenshot needs a file name ending in .png, not ''", "--screenshot", "")]
+    [InlineData("--screenshot needs a file name ending in .png, not 'out/shot'", "--screenshot", "out/shot")]
+    [InlineData("--screenshot needs a file name ending in .png, not 'out.png/'", "--screenshot", "out.png/")]
     public void A_wrong_command_line_names_the_bad_part(string message, params string[] args)
     {
         LaunchOptions.Parse(args, out var error);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Hosting;
 using CheckpointDuty.Desktop.Tests.Support;
 using Raylib_cs;
@@ -75,7 +76,9 @@ public sealed class WindowTests : IDisposable
             : ["--press", "E@40"];
         var result = Showcase(["--frames", "70", .. input]);
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("Showcase: the barrier goes up.", result.Out);
+        // A debug line: in the log file in the data folder, not on the terminal.
+        Assert.Contains("Showcase: the barrier goes up.", _run.LogText);
+        Assert.DoesNotContain("barrier goes up", result.Out);
     }
 
     [WindowFact]
@@ -84,7 +87,7 @@ public sealed class WindowTests : IDisposable
         var b = ShowcaseLayout.BarrierButton;
         var result = Showcase("--frames", "70", "--click", $"{(int)b.X - 30},{(int)b.Center.Y}@40");
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.DoesNotContain("barrier goes up", result.Out);
+        Assert.DoesNotContain("barrier goes up", _run.LogText);
     }
 
     [WindowFact]
@@ -97,6 +100,8 @@ public sealed class WindowTests : IDisposable
         });
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(result.Out.Split('\n'), l => l.Trim() == SilentLine);
+        // The terminal shows what the player needs and nothing of the debug chatter.
+        Assert.Equal([SilentLine], result.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.DoesNotContain("ALSA lib", result.Err);
     }
 
@@ -121,16 +126,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(pic.Width, ScreenPicture.Load(shot).Width);
     }
 
-    [WindowFact]
-    public void The_window_reopens_at_the_size_it_was_left_at()
+    // The test display's screen is 1600 by 900: a huge remembered size fits it; a tiny one opens at the game's minimum.
+    [WindowTheory]
+    [InlineData(1000, 600, 1000, 600)]
+    [InlineData(16384, 16384, TestDisplay.ScreenWidth, TestDisplay.ScreenHeight)]
+    [InlineData(1, 1, 640, 360)]
+    public void The_window_reopens_at_the_size_it_was_left_at_within_the_monitor(int width, int height, int openedW, int openedH)
     {
+        if (!TestDisplay.IsPrivate && width > openedW) return; // another screen's size is not known here
         Directory.CreateDirectory(_run.DataDir);
-        File.WriteAllText(Path.Combine(_run.DataDir, WindowPrefs.FileName), """{"width":1000,"height":600,"fullscreen":false}""");
+        File.WriteAllText(Path.Combine(_run.DataDir, WindowPrefs.FileName), $$"""{"width":{{width}},"height":{{height}},"fullscreen":false}""");
         var shot = _run.PathOf("small.png");
         var result = Showcase("--frames", "10", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.ToString());
         var pic = ScreenPicture.Load(shot);
-        Assert.Equal((1000, 600), (pic.Width, pic.Height));
+        Assert.Equal((openedW, openedH), (pic.Width, pic.Height));
+        var saved = ReadPrefs();
+        Assert.Equal((openedW, openedH), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+    }
+
+    [WindowFact]
+    public void A_data_folder_that_is_a_file_is_reported_once_and_the_game_plays_on()
+    {
+        var blocker = _run.PathOf("not-a-folder");
+        File.WriteAllText(blocker, "a file");
+        // The story scene stores the mode it starts in, so there is something to save.
+        var result = _run.OnDisplay(["--scene", GameBoot.StoryScene, "--windowed", "--mute", "--data-dir", blocker, "--frames", "120"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(result.Err.Split('\n'), l => l.StartsWith("Could not save settings to ", StringComparison.Ordinal));
+        Assert.Equal("a file", File.ReadAllText(blocker));
     }
 
     [Fact]
@@ -152,6 +176,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(GameWindow.ExitBadArguments, unknown.ExitCode);
         Assert.Contains("There is no scene named 'Nowhere'", unknown.Err);
         Assert.Contains(GameBoot.Showcase, unknown.Err);
+        // A level the levels file does not hold is refused before anything is stored.
+        var count = StoryLevelLoader.LoadDefault().Levels.Count;
+        var pastEnd = _run.Run(["--scene", GameBoot.StoryScene, "--level", "99999"], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, pastEnd.ExitCode);
+        Assert.Contains($"--level 99999: the levels file has {count} levels (0 to {count - 1})", pastEnd.Err);
+        Assert.False(File.Exists(Path.Combine(_run.DataDir, "settings.json")));
+        // An empty data folder is a bad value like any other, not a crash.
+        var empty = _run.Run(["--data-dir", ""], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, empty.ExitCode);
+        Assert.Equal("checkpoint-duty: --data-dir needs a folder, not ''", empty.Err.Split('\n')[0].Trim());
+        Assert.DoesNotContain(" at ", empty.Err);
+    }
+
+    [Theory]
+    [InlineData("blocker/shot.png", "")]
+    [InlineData("/proc/cpd-shots/shot.png", "")]
+    [InlineData("shots.png", "it is a folder")]
+    [InlineData("shot", "checkpoint-duty: --screenshot needs a file name ending in .png")]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run_with_the_reason(string where, string reason)
+    {
+        File.WriteAllText(_run.PathOf("blocker"), "a file, not a folder");
+        Directory.CreateDirectory(_run.PathOf("shots.png"));
+        var path = where.StartsWith('/') || where == "shot" ? where : _run.PathOf(where);
+        // No display: a screenshot that passed the check would end in the no-display exit instead.
+        var result = _run.Run(["--scene", GameBoot.Showcase, "--frames", "2", "--screenshot", path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(result.ExitCode == GameWindow.ExitBadArguments, result.ToString());
+        Assert.StartsWith(reason.StartsWith("checkpoint-duty:", StringComparison.Ordinal) ? reason : $"--screenshot {path}: cannot be written: {reason}", result.Err);
+        Assert.DoesNotContain(" at ", result.Err);
+        Assert.False(File.Exists(Path.Combine(_run.Folder, "blocker", "shot.png")));
     }
 
     private JsonElement ReadPrefs()
@@ -187,8 +240,8 @@ public sealed class RealInputTests : IDisposable
         x.CloseWindow();
         var result = game.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("Showcase: the barrier goes up.", result.Out);
-        Assert.Contains("Showcase: the barrier comes down.", result.Out);
+        Assert.Contains("Showcase: the barrier goes up.", _run.LogText);
+        Assert.Contains("Showcase: the barrier comes down.", _run.LogText);
         Assert.True(File.Exists(Path.Combine(_run.DataDir, WindowPrefs.FileName)), "closing the window should keep its size for the next run");
     }
 }

@@ -111,6 +111,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AShownNoticeTellsWhenItsObjectComesIntoSightOrGoesOutOfIt()
+    {
+        ShownNotice notice = null!;
+        using var stage = new Stage((_, scene) => notice = scene.Create("b", scene.Create("a")).Add<ShownNotice>());
+        stage.Frame();
+        var seen = new List<bool>();
+        notice.ShownChanged += seen.Add;
+        var a = stage.Engine.Find("a")!;
+        var b = stage.Engine.Find("b")!;
+
+        a.Hide();
+        b.Hide();
+        a.Show();
+        b.Show();
+        a.Hide();
+
+        Assert.Equal([false, true, false], seen);
+        Assert.False(notice.IsShown);
+    }
+
+    [Fact]
     public void ADestroyedObjectReadsAsGoneOnlyAfterItsFrame()
     {
         var alive = new List<bool>();

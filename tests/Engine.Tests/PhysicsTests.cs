@@ -306,7 +306,7 @@ public class BroadPhaseTests
         var statics = new List<SceneObject>();
         var movers = new List<SceneObject>();
         var groups = new List<SceneObject>();
-        SceneObject walker = null!;
+        SceneObject walker = null!, car = null!;
         using var host = new Hosting.HeadlessHost();
         host.Register("random", scene =>
         {
@@ -360,6 +360,7 @@ public class BroadPhaseTests
             }
             walker = scene.Create("walker");
             walker.Position = RandomPoint(rng, side);
+            car = scene.Create("car");
         });
         host.Load("random");
 
@@ -410,6 +411,14 @@ public class BroadPhaseTests
             var delta = new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f) * 3;
             var refReached = BruteForce.MoveCharacter(physics, walker, 0.35f, 1.8f, delta);
             Assert.Equal(refReached, physics.MoveCharacter(walker, 0.35f, 1.8f, delta));
+
+            // A car put down anywhere, facing anywhere, driven a few metres.
+            car.Position = RandomPoint(rng, side);
+            car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.NextSingle() * 6);
+            Assert.Equal(BruteForce.VehicleBlocked(physics, car, 1, 2.2f, 1.5f), physics.VehicleBlocked(car, 1, 2.2f, 1.5f));
+            var drive = car.Forward * (rng.NextSingle() * 6 - 2);
+            var refDriven = BruteForce.MoveVehicle(physics, car, 1, 2.2f, 1.5f, drive);
+            Assert.Equal(refDriven, physics.MoveVehicle(car, 1, 2.2f, 1.5f, drive));
         }
         Assert.NotEqual(0, met); // the scene did bring things together
     }
@@ -579,5 +588,54 @@ public class BroadPhaseTests
             }
             return pos;
         }
+
+        public static bool VehicleBlocked(PhysicsWorld world, SceneObject vehicle, float hw, float hl, float height)
+        {
+            var p = vehicle.Position;
+            return Wedged(world, vehicle, new Vector2(p.X, p.Z), hw, hl, p.Y, height);
+        }
+
+        /// <summary>Where the sliding drive would take the vehicle, without moving it.</summary>
+        public static Vector3 MoveVehicle(PhysicsWorld world, SceneObject vehicle, float hw, float hl, float height, Vector3 delta)
+        {
+            var pos = vehicle.Position;
+            var steps = Math.Max(1, (int)MathF.Ceiling(new Vector2(delta.X, delta.Z).Length() / PhysicsWorld.VehicleStep));
+            var step = new Vector2(delta.X, delta.Z) / steps;
+            var at = new Vector2(pos.X, pos.Z);
+            if (!Clear(ref at)) at = new Vector2(pos.X, pos.Z);
+            for (var s = 0; s < steps; s++)
+            {
+                var next = at + step;
+                if (!Clear(ref next)) break;
+                at = next;
+            }
+            return new Vector3(at.X, pos.Y + delta.Y, at.Y);
+
+            bool Clear(ref Vector2 at)
+            {
+                var (right, forward) = PhysicsWorld.GroundAxes(vehicle);
+                for (var iter = 0; iter < 4; iter++)
+                {
+                    var moved = false;
+                    foreach (var c in Solid(world, vehicle))
+                    {
+                        if (!PhysicsWorld.Penetration(c, at, right, forward, hw, hl, pos.Y, height, out var push)) continue;
+                        at += push;
+                        moved = true;
+                    }
+                    if (!moved) return true;
+                }
+                return !Wedged(world, vehicle, at, hw, hl, pos.Y, height);
+            }
+        }
+
+        private static bool Wedged(PhysicsWorld world, SceneObject vehicle, Vector2 at, float hw, float hl, float feet, float height)
+        {
+            var (right, forward) = PhysicsWorld.GroundAxes(vehicle);
+            return Solid(world, vehicle).Any(c => PhysicsWorld.Penetration(c, at, right, forward, hw, hl, feet, height, out var push) && push.Length() > 1e-3f);
+        }
+
+        private static IEnumerable<Collider> Solid(PhysicsWorld world, SceneObject mover) =>
+            world.Colliders.Where(c => !c.IsTrigger && !c.Object.IsChildOf(mover));
     }
 }

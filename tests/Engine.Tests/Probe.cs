@@ -7,19 +7,29 @@ internal sealed class Probe : Component
 {
     public List<string> Journal = [];
     public Action<Probe>? OnEachUpdate;
+    public Action<Probe>? OnEachPhysicsStep;
+    public Action<Probe>? OnEachLateUpdate;
 
     private void Note(string what) => Journal.Add($"{Object.Name} {what}");
 
     protected override void OnCreated() => Note("created");
     protected override void OnEnabled() => Note("enabled");
     protected override void OnStarted() => Note("started");
-    protected override void OnPhysicsStep() => Note("physics");
+    protected override void OnPhysicsStep()
+    {
+        Note("physics");
+        OnEachPhysicsStep?.Invoke(this);
+    }
     protected override void OnUpdate()
     {
         Note("update");
         OnEachUpdate?.Invoke(this);
     }
-    protected override void OnLateUpdate() => Note("late");
+    protected override void OnLateUpdate()
+    {
+        Note("late");
+        OnEachLateUpdate?.Invoke(this);
+    }
     protected override void OnDisabled() => Note("disabled");
     protected override void OnDestroyed() => Note("destroyed");
     protected override void OnTriggerEntered(Collider other) => Note("enter " + other.Object.Name);
@@ -54,12 +64,12 @@ internal sealed class Stage : IDisposable
         return this;
     }
 
-    /// <summary>The journal as one line: "a created, a enabled | a update |".</summary>
-    public string Read()
+    /// <summary>The journal as one line: "a created, a enabled | a update |"; from entry <paramref name="from"/> on.</summary>
+    public string Read(int from = 0)
     {
         var text = new System.Text.StringBuilder();
         string? previous = null;
-        foreach (var entry in Journal)
+        foreach (var entry in Journal.Skip(from))
         {
             if (previous != null) text.Append(entry == "|" ? " " : previous == "|" ? " " : ", ");
             text.Append(entry);

@@ -16,7 +16,7 @@ public static class WorldSounds
         ArgumentNullException.ThrowIfNull(door);
         door.Add(new AudioSource { Volume = 0.8f });
         var clip = barrier ? GameSounds.Barrier : GameSounds.Door;
-        door.Add(new SoundOnSwitch { Parameter = "Open", OnClip = clip, OffClip = clip });
+        door.Add(new SoundOnSwitch { Parameter = AnimatorParameters.Open, OnClip = clip, OffClip = clip });
     }
 
     /// <summary>The running-water object is heard while it is shown.</summary>
@@ -41,7 +41,7 @@ public static class WorldSounds
 /// <summary>Plays a clip on its object's source when an animator switch turns on, and another when it turns off.</summary>
 public sealed class SoundOnSwitch : Component
 {
-    public string Parameter = "Open";
+    public string Parameter = AnimatorParameters.Open;
     public AudioClip? OnClip;
     public AudioClip? OffClip;
 

@@ -50,13 +50,13 @@ public static class ConversationPanelBuilder
         name.Bold = true;
         name.Wrap = false;
 
-        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body + 4, new Vector2(0, 0), new Vector2(1150, 150), new Vector2(48 + 575, 56 + 75), TextAlign.TopLeft);
+        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body + 4, new Vector2(0, 0), new Vector2(1100, 150), new Vector2(48 + 550, 56 + 75), TextAlign.TopLeft);
         text.Pivot = Centre;
 
-        var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(250, 88), new Vector2(-36 - 125, -26 - 44), ButtonStyle.Success, "Space");
+        var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(290, 88), new Vector2(-36 - 145, -26 - 44), ButtonStyle.Success, "Space");
         next.Pivot = Centre;
 
-        card.Object.Add(new ConversationSpeakerPlate { plate = plate, speakerName = name });
+        var speakerPlate = card.Object.Add(new ConversationSpeakerPlate { plate = plate, speakerName = name });
         panel.Add(new ConversationPanelMotion { card = card, animator = animator });
         panel.Hide();
 
@@ -64,13 +64,15 @@ public static class ConversationPanelBuilder
         var camera = camObj.Add(new VirtualCamera { Priority = 50, FieldOfView = 42 });
         camObj.Hide();
 
-        return scene.Create("ConversationManager").Add(new ConversationManager
+        var manager = scene.Create("ConversationManager").Add(new ConversationManager
         {
             ConversationCamera = camera,
             ConversationPanel = panel,
             conversationTxt = text,
             nextBtn = next,
         });
+        speakerPlate.Watch(manager);
+        return manager;
     }
 }
 
@@ -87,12 +89,26 @@ public sealed class ConversationSpeakerPlate : Component
     public Image? plate;
     public Label? speakerName;
 
-    protected override void OnLateUpdate()
+    private ConversationManager? _talk;
+
+    /// <summary>Follows the lines of <paramref name="talk"/> from now on.</summary>
+    public void Watch(ConversationManager talk)
     {
-        var talk = ConversationManager.instance;
+        ArgumentNullException.ThrowIfNull(talk);
+        if (_talk != null) _talk.LineStarted -= Show;
+        _talk = talk;
+        talk.LineStarted += Show;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_talk != null) _talk.LineStarted -= Show;
+    }
+
+    private void Show(int line)
+    {
+        var talk = _talk;
         if (talk == null || plate == null || speakerName == null) return;
-        var line = talk.counter - 1;
-        if (line < 0 || line >= talk.Conversations.Count) return;
         var officer = line % 2 == 0;
         var speaker = officer ? talk.PlayerCharacter : talk.SecondCharacter;
         var named = speaker?.Get<SpeakerName>();
@@ -128,7 +144,7 @@ public sealed class ConversationPanelMotion : Component
     protected override void OnUpdate()
     {
         if (card == null) return;
-        var target = animator?.GetBool("Open") ?? true ? 1f : 0f;
+        var target = animator?.GetBool(AnimatorParameters.Open) ?? true ? 1f : 0f;
         var step = Clock.UnscaledDeltaTime / Seconds;
         _open = target > _open ? MathF.Min(target, _open + step) : MathF.Max(target, _open - step);
         Apply();

@@ -13,18 +13,22 @@ public sealed class HintLineReset : Component
     public SceneObject? hintLine;
     public Label? taskLine;
 
-    private LevelController? _level;
-    private int _objective = -1;
+    private List<LevelController> _levels = [];
 
-    protected override void OnLateUpdate()
+    protected override void OnStarted()
     {
-        var level = GameManager.instance?.currentLevelController;
-        if (level == null) return;
-        if (level == _level && level.currentObjective == _objective) return;
-        var first = _level == null;
-        _level = level;
-        _objective = level.currentObjective;
-        if (first) return;
+        _levels = Engine.FindComponents<LevelController>(includeHidden: true);
+        foreach (var level in _levels) level.ObjectiveChanged += Reset;
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var level in _levels) level.ObjectiveChanged -= Reset;
+        _levels.Clear();
+    }
+
+    private void Reset(LevelController level)
+    {
         hintLine?.Hide();
         if (taskLine != null) taskLine.Text = "";
         foreach (var hints in Engine.FindComponents<TriggerAction>(includeHidden: true))

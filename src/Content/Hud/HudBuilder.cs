@@ -61,6 +61,8 @@ public static class HudBuilder
     {
         var controls = Ui.Group(root, "PlayerControls");
         hud.PlayerControlsObj = controls.Object;
+        // What follows whether the player has control (the guide arrow) listens here.
+        controls.Object.Add<ShownNotice>();
         hud.useButton = Ui.Button(controls.Object, "UseBtn", "Use", BottomRight, new Vector2(260, 116), new Vector2(-48, -48 - 116 - 24), ButtonStyle.Success, "E");
         hud.useButton.Pivot = BottomRight;
         hud.useButton.Object.Hide();
@@ -115,9 +117,10 @@ public static class HudBuilder
 
     private static void BuildObjectivePanel(SceneObject root, UiController hud)
     {
-        var card = Ui.Panel(root, "ObjectivePanel", new Vector2(1000, 520));
+        // Room for six lines between the title and OK, so a long objective never reaches the button.
+        var card = Ui.Panel(root, "ObjectivePanel", new Vector2(1000, 640));
         Ui.Title(card.Object, "ObjectiveTitle", "Objective");
-        hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", UiSizes.Body, Centre, new Vector2(880, 240), new Vector2(0, -10));
+        hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", UiSizes.Body, new Vector2(0.5f, 0), new Vector2(900, 320), new Vector2(0, 140));
         hud.OkBtn = Ui.Button(card.Object, "OkBtn", "OK", new Vector2(0.5f, 1), new Vector2(380, 110), new Vector2(0, -44 - 55), ButtonStyle.Success, "Enter");
         hud.OkBtn.Pivot = Centre;
         hud.ObjectivePanel = card.Object.Parent;

@@ -15,11 +15,22 @@ public static class HudPictures
     public const string TalkBubble = "hud-talk";
     public const string Footprint = "floor-footprint";
 
-    private static int _made;
+    private static readonly Lock Making = new();
+    private static bool _made;
 
     public static void Make()
     {
-        if (Interlocked.Exchange(ref _made, 1) == 1) return;
+        // Games on other threads wait for the pictures rather than going on without them.
+        lock (Making)
+        {
+            if (_made) return;
+            MakeAll();
+            _made = true;
+        }
+    }
+
+    private static void MakeAll()
+    {
         var star = new Vector2[10];
         for (var k = 0; k < star.Length; k++)
         {

@@ -48,7 +48,7 @@ public static class KeypadPanelBuilder
         lockImg.Color = CodeEntering.LockedRed;
         var lockWord = Ui.Label(card.Object, "LockWord", CodeEntering.LockedText, UiSizes.Small, Centre, new Vector2(470, 44), new Vector2(-262, 170));
         lockWord.Bold = true;
-        lockImg.Object.Add(new LockIndicator { image = lockImg, word = lockWord });
+        var indicator = lockImg.Object.Add(new LockIndicator { image = lockImg, word = lockWord });
 
         var help = Ui.Label(card.Object, "KeypadHelp", HelpLine, 24, Centre, new Vector2(470, 80), new Vector2(-262, 255));
         help.Color = UiPalette.TextDim;
@@ -60,6 +60,7 @@ public static class KeypadPanelBuilder
         pad.codeTxt = codeTxt;
         pad.LockedObject = lockImg;
         pad.textMesh = sign;
+        indicator.Watch(pad);
         var grid = new Vector2(262, 30);
         for (var d = 0; d <= 9; d++)
         {
@@ -94,16 +95,38 @@ public static class KeypadPanelBuilder
     }
 }
 
-/// <summary>The keypad's padlock: shut while red, open once the code has turned it blue, with the word under it.</summary>
-public sealed class LockIndicator : Component
+/// <summary>Something that shows a keypad's lock: told by the keypad whenever the lock turns.</summary>
+public abstract class LockWatcher : Component
+{
+    private CodeEntering? _pad;
+
+    /// <summary>Follows <paramref name="pad"/>'s lock from now on, starting with its state now.</summary>
+    public void Watch(CodeEntering pad)
+    {
+        ArgumentNullException.ThrowIfNull(pad);
+        if (_pad != null) _pad.LockChanged -= Show;
+        _pad = pad;
+        pad.LockChanged += Show;
+        Show(pad.IsUnlocked);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_pad != null) _pad.LockChanged -= Show;
+    }
+
+    protected abstract void Show(bool open);
+}
+
+/// <summary>The keypad's padlock: shut and red while locked, open and blue once the code is in, with the word under it.</summary>
+public sealed class LockIndicator : LockWatcher
 {
     public Image? image;
     public Label? word;
 
-    protected override void OnLateUpdate()
+    protected override void Show(bool open)
     {
         if (image == null) return;
-        var open = image.Color == CodeEntering.UnlockedBlue;
         image.Picture = open ? HudPictures.PadlockOpen : HudPictures.PadlockShut;
         if (word == null) return;
         word.Text = open ? CodeEntering.UnlockedText : CodeEntering.LockedText;

@@ -173,6 +173,17 @@ public sealed class MapKit(Scene scene)
         return o;
     }
 
+    /// <summary>
+    /// A sign flat on a wall or a post, read by someone looking along <paramref name="yaw"/> (0 reads
+    /// looking north): it never turns into the wall behind it as a sign that faces the camera would.
+    /// </summary>
+    public SceneObject WallSign(SceneObject parent, string name, string text, Vector3 position, float yaw, float size = 0.32f, Rgba? plate = null)
+    {
+        var sign = Sign(parent, name, text, position, yaw, size, plate);
+        sign.Get<WorldText>()!.Billboard = false;
+        return sign;
+    }
+
     /// <summary>A low-poly tree: trunk and two cones.</summary>
     public void Tree(SceneObject parent, Vector3 at, float scale = 1f)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Map;
@@ -115,7 +116,7 @@ public static class StoryMapBuilder
         kit.Block(t, "FrontBand", new Vector3(0, 4.4f, 0.25f), new Vector3(40.4f, 0.8f, 0.1f), Palette.Accent, solid: false);
         foreach (var x in new[] { -14f, -8f, 8f, 14f }) kit.Block(t, "FrontGlass", new Vector3(x, 2.2f, 0.22f), new Vector3(4f, 2.2f, 0.06f), Palette.Glass, solid: false);
         kit.Block(t, "Canopy", new Vector3(0, 3.2f, 1.6f), new Vector3(6f, 0.15f, 3f), Palette.Accent, solid: false);
-        kit.Sign(t, "TerminalSign", "CHECK POINT TERMINAL", new Vector3(0, 4.4f, 0.5f), 180, 0.55f);
+        kit.WallSign(t, "TerminalSign", "CHECK POINT TERMINAL", new Vector3(0, 4.4f, 0.33f), 0, 0.55f);
 
         // The back wall of the hall with the room doors, and the partitions between the rooms.
         kit.WallAlongX(t, "BackWall", BackWallZ, -20, 20, WallHeight, Palette.InnerWall, 0.25f,
@@ -130,17 +131,17 @@ public static class StoryMapBuilder
         doors.Add(DoorWithVolume(kit, t, "OfficeDoor", new Vector3(8.5f, 0, BackWallZ), RoomDoorWidth, 0, Palette.DarkWood));
         doors.Add(DoorWithVolume(kit, t, "VaultDoor", new Vector3(16, 0, BackWallZ), RoomDoorWidth, 0, Palette.VaultSteel));
 
-        // Signs over the doors, read from the hall.
-        kit.Sign(t, "LockerSign", "LOCKER ROOM", new Vector3(-15, 3.1f, BackWallZ + 0.2f), 180);
-        kit.Sign(t, "WashroomSign", "WASHROOM", new Vector3(-6.5f, 3.1f, BackWallZ + 0.2f), 180);
-        kit.Sign(t, "ControlSign", "CONTROL ROOM", new Vector3(1, 3.1f, BackWallZ + 0.2f), 180);
-        kit.Sign(t, "OfficeSign", "SUPERVISOR", new Vector3(8.5f, 3.1f, BackWallZ + 0.2f), 180);
-        kit.Sign(t, "VaultSign", "VAULT - STAFF ONLY", new Vector3(16, 3.1f, BackWallZ + 0.2f), 180, 0.28f, Palette.Red.Scaled(0.8f));
-        kit.Sign(t, "CarParkSign", "CAR PARK", new Vector3(19.7f, 3.0f, -7), 90);
+        // Signs flat over the doors, read from the hall; all of them lower than the lanes' hanging sign.
+        kit.WallSign(t, "LockerSign", "LOCKER ROOM", new Vector3(-15, 3.1f, BackWallZ + 0.2f), 0);
+        kit.WallSign(t, "WashroomSign", "WASHROOM", new Vector3(-6.5f, 3.1f, BackWallZ + 0.2f), 0);
+        kit.WallSign(t, "ControlSign", "CONTROL ROOM", new Vector3(1, 3.1f, BackWallZ + 0.2f), 0);
+        kit.WallSign(t, "OfficeSign", "SUPERVISOR", new Vector3(8.5f, 3.1f, BackWallZ + 0.2f), 0);
+        kit.WallSign(t, "VaultSign", "VAULT - STAFF ONLY", new Vector3(16, 3.1f, BackWallZ + 0.2f), 0, 0.28f, Palette.Red.Scaled(0.8f));
+        kit.WallSign(t, "CarParkSign", "CAR PARK", new Vector3(19.7f, 3.0f, -7), -90);
 
-        // The hall: departure board, benches, plants, lights.
-        kit.Block(t, "DepartureBoard", new Vector3(-12, 3.4f, BackWallZ + 0.2f), new Vector3(5, 1.4f, 0.1f), Palette.Console, solid: false);
-        kit.Sign(t, "DepartureText", "DEPARTURES   ON TIME", new Vector3(-12, 3.4f, BackWallZ + 0.3f), 180, 0.3f, Palette.Console);
+        // The hall: departure board (clear of the locker room's sign), benches, plants, lights.
+        kit.Block(t, "DepartureBoard", new Vector3(-11, 3.4f, BackWallZ + 0.2f), new Vector3(3.6f, 1.4f, 0.1f), Palette.Console, solid: false);
+        kit.WallSign(t, "DepartureText", "DEPARTURES   ON TIME", new Vector3(-11, 3.4f, BackWallZ + 0.3f), 0, 0.3f, Palette.Console);
         foreach (var (x, z) in new[] { (-16f, -4f), (-16f, -7f), (14f, -3f) })
         {
             kit.Block(t, "HallBench", new Vector3(x, 0.45f, z), new Vector3(3f, 0.12f, 0.7f), Palette.Metal);
@@ -258,7 +259,7 @@ public static class StoryMapBuilder
     {
         var door = kit.Door(parent, name, at, width, yaw, color);
         // The officer opens a door by walking up to it from either side.
-        kit.Volume(parent, "Doors", at, new Vector3(width + 1.4f, 2.4f, 4.2f), yaw: yaw);
+        kit.Volume(parent, VolumeKinds.Doors.Name, at, new Vector3(width + 1.4f, 2.4f, 4.2f), yaw: yaw);
         return door;
     }
 
@@ -310,7 +311,9 @@ public static class StoryMapBuilder
 
         // Lane dividers behind the checks.
         foreach (var x in new[] { -3f, 5f }) kit.Block(g, "LaneDivider", new Vector3(x, 0.5f, -9.5f), new Vector3(0.15f, 1f, 2f), Palette.Metal);
-        kit.Sign(g, "LanesSign", "SECURITY CHECK", new Vector3(0, 3.6f, -9), 180, 0.45f);
+        // Hung from the ceiling above every door sign, so that from the hall it never covers one behind it.
+        kit.WallSign(g, "LanesSign", "SECURITY CHECK", new Vector3(0, 4.3f, -9), 0, 0.45f);
+        foreach (var x in new[] { -1.6f, 1.6f }) kit.Block(g, "LanesSignHanger", new Vector3(x, 4.74f, -9.02f), new Vector3(0.04f, 0.52f, 0.04f), Palette.DarkMetal, solid: false);
     }
 
     private static void LockerRoom(MapKit kit, SceneObject g)
@@ -469,7 +472,7 @@ public static class StoryMapBuilder
         }
         kit.Floor(g, "PatrolBay", 30.4f, 33.6f, -9, -3, Palette.LineYellow.WithAlpha(1f).Scaled(0.9f), top: 0.015f, thick: 0.01f);
         kit.Floor(g, "PatrolBayInner", 30.6f, 33.4f, -8.8f, -3.2f, Palette.Asphalt, top: 0.018f, thick: 0.01f);
-        kit.Sign(g, "PatrolSign", "PATROL", new Vector3(30, 1.2f, -8.6f), -90, 0.35f);
+        kit.WallSign(g, "PatrolSign", "PATROL", new Vector3(30, 1.2f, -8.6f), -90, 0.35f);
         kit.Block(g, "PatrolSignPost", new Vector3(30, 0.55f, -8.6f), new Vector3(0.08f, 1.1f, 0.08f), Palette.Metal);
         // Parked cars of the staff (still; the officer walks around them).
         foreach (var (x, z, c) in new[] { (26.8f, -5.6f, 0xC0392Bu), (26.8f, -12.8f, 0xE6E6E6u), (45.2f, -9.2f, 0x2E86DEu), (45.2f, -20f, 0x27AE60u) })
@@ -510,7 +513,7 @@ public static class StoryMapBuilder
         kit.Floor(g, "LayBy", 39, 45, -61, -50, Palette.Asphalt, top: 0.012f);
         kit.Floor(g, "BayMark", 39.9f, 43.1f, -59.2f, -52.8f, Palette.LineYellow, top: 0.02f, thick: 0.01f);
         kit.Floor(g, "BayMarkInner", 40.1f, 42.9f, -59f, -53f, Palette.Asphalt, top: 0.022f, thick: 0.01f);
-        kit.Sign(g, "BaySign", "PATROL PARKING", new Vector3(44.6f, 1.4f, -56), -90, 0.3f);
+        kit.WallSign(g, "BaySign", "PATROL PARKING", new Vector3(44.6f, 1.4f, -56), -90, 0.3f);
         // Fences keep the road: the west side all along, the east side up to the lay-by.
         kit.Block(g, "FenceWest", new Vector3(31.6f, 0.6f, -55), new Vector3(0.1f, 1.2f, 58), Palette.Metal);
         kit.Block(g, "FenceEast", new Vector3(42.6f, 0.6f, -36), new Vector3(0.1f, 1.2f, 20), Palette.Metal);
@@ -522,7 +525,7 @@ public static class StoryMapBuilder
         kit.Block(g, "BoothRoof", new Vector3(43.8f, 2.72f, -66.4f), new Vector3(3f, 0.22f, 3.2f), Palette.Accent, solid: false);
         kit.Block(g, "BoothWindow", new Vector3(42.58f, 1.7f, -66.4f), new Vector3(0.04f, 0.9f, 1.9f), Palette.Glass, solid: false);
         kit.Block(g, "BoothStripe", new Vector3(43.8f, 2.3f, -65.08f), new Vector3(2.4f, 0.2f, 0.04f), Palette.Red, solid: false);
-        kit.Sign(g, "CheckPostSign", "CHECK POST  -  STOP", new Vector3(36, 3.4f, -66.5f), 180, 0.45f, Palette.Red.Scaled(0.85f));
+        kit.WallSign(g, "CheckPostSign", "CHECK POST  -  STOP", new Vector3(36, 3.4f, -66.5f), 0, 0.45f, Palette.Red.Scaled(0.85f));
         kit.Block(g, "SignGantryL", new Vector3(32.6f, 1.8f, -66.5f), new Vector3(0.2f, 3.6f, 0.2f), Palette.DarkMetal);
         kit.Block(g, "SignGantryR", new Vector3(39.4f, 1.8f, -66.5f), new Vector3(0.2f, 3.6f, 0.2f), Palette.DarkMetal);
         kit.Block(g, "Bump", new Vector3(36, 0.05f, -62.5f), new Vector3(6, 0.1f, 0.5f), Palette.LineYellow, solid: false);
@@ -539,7 +542,7 @@ public static class StoryMapBuilder
         }
 
         var barrier = g.Scene.Create("CheckPostBarrier", g);
-        barrier.Tag = "CheckPostBarrier1";
+        barrier.Tag = VolumeKinds.CheckPostBarrier1.Name;
         barrier.LocalPosition = new Vector3(33.4f, 0, -66);
         barrier.Add<Animator>();
         barrier.Add(new OpeningPoser { Kind = OpeningPoser.Motion.LiftBarrier, OpenAngle = 80f, Speed = 1.6f });
@@ -551,15 +554,15 @@ public static class StoryMapBuilder
         kit.Block(g, "BarrierPost", new Vector3(33.0f, 0.6f, -66), new Vector3(0.5f, 1.2f, 0.5f), Palette.LineYellow);
         kit.Block(g, "BarrierRest", new Vector3(39.2f, 0.5f, -66), new Vector3(0.2f, 1f, 0.2f), Palette.DarkMetal);
         // A car driving up from either side lifts the barrier.
-        kit.Volume(g, "CheckPostBarrier1", new Vector3(36, 0, -66), new Vector3(6, 2.5f, 11));
+        kit.Volume(g, VolumeKinds.CheckPostBarrier1.Name, new Vector3(36, 0, -66), new Vector3(6, 2.5f, 11));
         return barrier;
     }
 
     /// <summary>In the tight rooms the follow camera may come close to the officer.</summary>
     private static void CameraVolumes(MapKit kit, SceneObject g)
     {
-        kit.Volume(g, "CameraFarChange", new Vector3(-15, 0, -22.2f), new Vector3(9.4f, 2.4f, 15.2f));
-        kit.Volume(g, "CameraFarChange", new Vector3(-6.5f, 0, -22.2f), new Vector3(6.4f, 2.4f, 15.2f));
-        kit.Volume(g, "CameraFarChange", new Vector3(16, 0, -38.3f), new Vector3(2.8f, 2.4f, 15.4f));
+        kit.Volume(g, VolumeKinds.CameraFarChange.Name, new Vector3(-15, 0, -22.2f), new Vector3(9.4f, 2.4f, 15.2f));
+        kit.Volume(g, VolumeKinds.CameraFarChange.Name, new Vector3(-6.5f, 0, -22.2f), new Vector3(6.4f, 2.4f, 15.2f));
+        kit.Volume(g, VolumeKinds.CameraFarChange.Name, new Vector3(16, 0, -38.3f), new Vector3(2.8f, 2.4f, 15.4f));
     }
 }

@@ -55,7 +55,7 @@ public static class MainMenuSceneBuilder
         var side = Ui.Card(panel.Object, "MenuCard", new Vector2(0, 0.5f), new Vector2(700, 860), new Vector2(110, 0));
         side.OutlineColor = UiPalette.CardEdge;
         side.OutlineWidth = 3;
-        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 84, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
+        var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 76, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
         title.Bold = true;
         title.Color = UiPalette.Accent;
         title.Wrap = false;
@@ -107,7 +107,6 @@ public static class MainMenuSceneBuilder
             return;
         }
 
-        var open = Math.Clamp(GameConfiguration.GetIntegerKeyValue(GameConfiguration.TPSCompletedLevelsKey), 0, Math.Max(0, file.Levels.Count - 1));
         var rows = (file.Levels.Count + Columns - 1) / Columns;
         var size = new Vector2(460, rows > 4 ? 96 : 130);
         var gap = new Vector2(30, 22);
@@ -117,7 +116,7 @@ public static class MainMenuSceneBuilder
             var col = n % Columns;
             var row = n / Columns;
             var offset = new Vector2((col - (Columns - 1) / 2f) * (size.X + gap.X), gridTop + row * (size.Y + gap.Y));
-            var locked = n > open;
+            var locked = !OpenLevels.IsStoryOpen(n, file.Levels.Count);
             var number = (n + 1).ToString(CultureInfo.InvariantCulture);
             var name = file.Levels[n].Name;
             // The first nine open levels show their number on a key chip; later ones in the caption.

@@ -31,62 +31,26 @@ public static class Carriables
     private static readonly Rgba White = Rgba.FromHex(0xF7F7F2);
 
     /// <summary>The name each carried object bears, in hand and in its place.</summary>
-    public static string NameOf(PickableObjectType type) => type switch
-    {
-        PickableObjectType.breakFast => "breakfast",
-        PickableObjectType.gold => "Gold",
-        PickableObjectType.briefcase => "BriefCase",
-        PickableObjectType.babiesdirty => "babiesdirty",
-        PickableObjectType.babiesclean => "babiesclean",
-        PickableObjectType.toyPlane => "toyPlane",
-        PickableObjectType.basketBall => "basketBall",
-        PickableObjectType.burgerTray => "burgerTray",
-        PickableObjectType.soappickup => "soappickup",
-        PickableObjectType.toys => "toys",
-        PickableObjectType.milk => "milk",
-        PickableObjectType.carton => "carton",
-        _ => "",
-    };
+    public static string NameOf(PickableObjectType type) => CarriedObjects.NameOf(type);
 
     /// <summary>The carried object a name stands for (as the levels file and the spots name them).</summary>
-    public static PickableObjectType? TypeNamed(string name)
-    {
-        foreach (var t in Enum.GetValues<PickableObjectType>())
-        {
-            if (t != PickableObjectType.none && (NameOf(t) == name || t.ToString() == name)) return t;
-        }
-        return null;
-    }
+    public static PickableObjectType? TypeNamed(string name) => CarriedObjects.Written(name)?.Type;
 
-    public static IEnumerable<PickableObjectType> All => Enum.GetValues<PickableObjectType>().Where(t => t != PickableObjectType.none);
+    public static IEnumerable<PickableObjectType> All => CarriedObjects.All.Select(c => c.Type);
 
     /// <summary>Gives the officer his twelve in-hand models, hidden, and fills his in-hand fields.</summary>
     public static void GiveInHandModels(CustomCharacterController officer)
     {
         ArgumentNullException.ThrowIfNull(officer);
         var root = officer.Object;
-        foreach (var type in All)
+        foreach (var carried in CarriedObjects.All)
         {
-            var model = Model(root, type);
-            model.LocalPosition = type == PickableObjectType.briefcase ? HoldAtRightHand : HoldAtChest;
+            var model = Model(root, carried.Type);
+            model.LocalPosition = carried.Type == PickableObjectType.briefcase ? HoldAtRightHand : HoldAtChest;
             model.Hide();
-            switch (type)
-            {
-                case PickableObjectType.breakFast: officer.breakFast = model; break;
-                case PickableObjectType.gold: officer.goldBar = model; break;
-                case PickableObjectType.briefcase: officer.briefCase = model; break;
-                case PickableObjectType.babiesdirty: officer.babiesdirty = model; break;
-                case PickableObjectType.babiesclean: officer.babiesclean = model; break;
-                case PickableObjectType.toyPlane: officer.toyPlane = model; break;
-                case PickableObjectType.basketBall: officer.basketBall = model; break;
-                case PickableObjectType.burgerTray: officer.burgerTray = model; break;
-                case PickableObjectType.soappickup: officer.soappickup = model; break;
-                case PickableObjectType.toys: officer.toys = model; break;
-                case PickableObjectType.milk: officer.milk = model; break;
-                case PickableObjectType.carton: officer.carton = model; break;
-            }
+            carried.SetInHand(officer, model);
             // A baby is held in both arms: the hands stay on the blanket while it is carried.
-            if (type is PickableObjectType.babiesdirty or PickableObjectType.babiesclean)
+            if (carried.BothArms)
             {
                 var anim = root.Get<Animator>();
                 model.Add(new IkChildPick { animationPlayer = anim, left = model.FindChild("HoldLeft"), right = model.FindChild("HoldRight") });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Showcase;
 
@@ -125,7 +126,7 @@ public sealed class ShowcaseHudController : Component
     private void Toggle()
     {
         BarrierUp = !BarrierUp;
-        Barrier?.SetBool("Open", BarrierUp);
+        Barrier?.SetBool(AnimatorParameters.Open, BarrierUp);
         if (Status != null) Status.Text = BarrierUp ? ShowcaseHud.UpStatus : ShowcaseHud.DownStatus;
         var caption = Button?.Object.FindDescendant("Caption")?.Get<Label>();
         if (caption != null) caption.Text = BarrierUp ? ShowcaseHud.LowerText : ShowcaseHud.LiftText;

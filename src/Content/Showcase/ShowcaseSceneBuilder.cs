@@ -101,15 +101,8 @@ public static class ShowcaseSceneBuilder
         foreach (var x in new[] { -6f, -2f, 2f, 6f }) kit.Block(g, "WallLight", new Vector3(x, 3.35f, -9.8f), new Vector3(2.2f, 0.12f, 0.1f), Palette.Lamp, solid: false, unlit: true);
         foreach (var z in new[] { -7.5f, -3.5f, 0.5f }) kit.Block(g, "WallLight", new Vector3(-8.8f, 3.35f, z), new Vector3(0.1f, 0.12f, 2.2f), Palette.Lamp, solid: false, unlit: true);
 
-        WallSign(kit, g, "HallSign", "SECURITY CHECK", new Vector3(0, 3.05f, -9.78f), 0, 0.4f, Palette.Sign);
-        WallSign(kit, g, "ExitSign", "EXIT", new Vector3(8.8f, 2.95f, -2.5f), -90, 0.3f, Palette.Green.Scaled(0.8f));
-    }
-
-    /// <summary>A sign flat on a wall (yaw turns its face; 0 reads from the entrance), so it never cuts into the wall as a turning one would.</summary>
-    private static void WallSign(MapKit kit, SceneObject parent, string name, string text, Vector3 at, float yaw, float size, Rgba plate)
-    {
-        var sign = kit.Sign(parent, name, text, at, yaw, size, plate);
-        sign.Get<WorldText>()!.Billboard = false;
+        kit.WallSign(g, "HallSign", "SECURITY CHECK", new Vector3(0, 3.05f, -9.78f), 0, 0.4f, Palette.Sign);
+        kit.WallSign(g, "ExitSign", "EXIT", new Vector3(8.8f, 2.95f, -2.5f), -90, 0.3f, Palette.Green.Scaled(0.8f));
     }
 
     private static void Detector(MapKit kit, SceneObject root)
@@ -160,7 +153,7 @@ public static class ShowcaseSceneBuilder
         kit.Block(g, "MonitorScreen", new Vector3(-0.6f, 1.4f, -0.12f), new Vector3(0.5f, 0.31f, 0.01f), Palette.Screen, solid: false, unlit: true);
         kit.Block(g, "Stamp", new Vector3(0.5f, 1.2f, 0.1f), new Vector3(0.1f, 0.1f, 0.1f), Palette.Red, solid: false, shape: MeshShape.Cylinder);
         kit.Block(g, "Chair", new Vector3(0.3f, 0.45f, -0.9f), new Vector3(0.55f, 0.1f, 0.55f), Palette.DarkMetal, solid: false);
-        WallSign(kit, g, "DeskSign", "PASSPORT CONTROL", new Vector3(0, 2.4f, 0.25f), 0, 0.26f, Palette.Accent);
+        kit.WallSign(g, "DeskSign", "PASSPORT CONTROL", new Vector3(0, 2.4f, 0.25f), 0, 0.26f, Palette.Accent);
     }
 
     /// <summary>A staff gate's boom barrier: the arm swings up while the HUD button holds it open.</summary>

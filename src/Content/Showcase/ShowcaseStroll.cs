@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Showcase;
 
@@ -28,7 +29,7 @@ public sealed class ShowcaseStroll : Component
         if (_wait > 0)
         {
             _wait -= dt;
-            _animator?.SetFloat("Speed", 0);
+            _animator?.SetFloat(AnimatorParameters.Speed, 0);
             return;
         }
         var target = _towardsTo ? To : From;
@@ -46,6 +47,6 @@ public sealed class ShowcaseStroll : Component
         var dir = away / distance;
         Object.LocalPosition = here + dir * step;
         Object.LocalRotation = MathUtil.Yaw(MathUtil.YawOf(dir));
-        _animator?.SetFloat("Speed", Pace);
+        _animator?.SetFloat(AnimatorParameters.Speed, Pace);
     }
 }

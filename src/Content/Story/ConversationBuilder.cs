@@ -28,7 +28,7 @@ internal static class ConversationBuilder
 
         // The officer stands on the talking point and turns to its heading: make that face the speaker.
         var talkAt = standAt + Vector3.Transform(new Vector3(0, 0, -1.4f), speaker.Rotation);
-        if (objective.FindChild("TalkingPoint") is { } point)
+        if (objective.FindChild(VolumeKinds.TalkingPoint.Name) is { } point)
         {
             talkAt = point.Position;
             var toSpeaker = standAt - point.Position;

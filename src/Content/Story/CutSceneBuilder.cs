@@ -81,7 +81,8 @@ internal static class CutSceneBuilder
     public static Label SubtitleLine(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "SubtitleCanvas", CanvasSortOrder + 1);
-        var line = Ui.Label(canvas.Object, "SubtitleText", "", UiSizes.Body, new Vector2(0.5f, 1), new Vector2(1200, BarHeight), new Vector2(0, 0));
+        // Narrow enough to keep clear of the skip button at the bar's right end.
+        var line = Ui.Label(canvas.Object, "SubtitleText", "", UiSizes.Body, new Vector2(0.5f, 1), new Vector2(1040, BarHeight), new Vector2(0, 0));
         line.Bold = true;
         line.Object.Hide();
         return line;

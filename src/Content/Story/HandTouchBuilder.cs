@@ -31,7 +31,7 @@ internal static class HandTouchBuilder
             shows.Add(next);
         }
 
-        var touch = objective.FindChild("Code") is { } code ? WallKeypad(b, code) : WallButton(b, objective, data);
+        var touch = objective.FindChild(VolumeKinds.Code.Name) is { } code ? WallKeypad(b, code) : WallButton(b, objective, data);
         // A shallow box in front of the face: the officer has to step up and reach for it.
         touch.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.9f, 1.3f, 0.5f), Center = new Vector3(0, 0, 0.2f) });
         if (data.Once) touch.Add(new Objects_Handler { Active_obj = shows, deactive_obj = hides });

@@ -17,8 +17,9 @@ internal static class KeypadBuilder
         WorldText? sign = null;
         if (data.Sign is { } at) sign = Sign(b, level, objective.Name + "Sign", StoryTaskBuilder.At(at.Place, at.At), StoryTaskBuilder.YawOf(at.Place, at.Yaw));
         var pad = KeypadPanelBuilder.Build(b.Hud.Object, objective.Name + "Keypad", codes[data.Code!], data.EndsLevel, sign, data.Title);
+        sign?.Object.Get<LockSignColour>()?.Watch(pad);
         oc.CodePanel = pad.Object;
-        if (data.Console && objective.FindChild("CodeMachine") is { } machine) Console(machine);
+        if (data.Console && objective.FindChild(VolumeKinds.CodeMachine.Name) is { } machine) Console(machine);
         return pad;
     }
 
@@ -55,13 +56,13 @@ internal static class KeypadBuilder
     }
 }
 
-/// <summary>Colours the world sign by what it reads: red while locked, blue once unlocked.</summary>
-public sealed class LockSignColour : Component
+/// <summary>Colours the world sign by the keypad's lock: red while locked, blue once unlocked.</summary>
+public sealed class LockSignColour : LockWatcher
 {
     public WorldText? sign;
 
-    protected override void OnLateUpdate()
+    protected override void Show(bool open)
     {
-        if (sign != null) sign.Color = sign.Text == CodeEntering.UnlockedText ? CodeEntering.UnlockedBlue : CodeEntering.LockedRed;
+        if (sign != null) sign.Color = open ? CodeEntering.UnlockedBlue : CodeEntering.LockedRed;
     }
 }

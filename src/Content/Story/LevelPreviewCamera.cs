@@ -29,8 +29,24 @@ public sealed class LevelPreviewCamera : Component
         return obj;
     }
 
-    protected override void OnUpdate()
+    private UiController? _hud;
+
+    protected override void OnStarted()
     {
-        if (UiController.instance is { isPlayerOnce: true }) Object.Hide();
+        _hud = UiController.instance;
+        if (_hud == null) return;
+        if (_hud.isPlayerOnce) StepAside();
+        else _hud.PlayStarted += StepAside;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_hud != null) _hud.PlayStarted -= StepAside;
+    }
+
+    private void StepAside()
+    {
+        if (_hud != null) _hud.PlayStarted -= StepAside;
+        Object.Hide();
     }
 }

@@ -84,7 +84,11 @@ internal static class PlayableCharacterBuilder
         hull.Add(new BoxCollider { Size = PatrolCarBuilder.Extent, Center = new Vector3(0, PatrolCarBuilder.Extent.Y / 2, 0) });
         car.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f, Center = new Vector3(0, 0.8f, 0) });
         car.Add<Animator>();
-        car.Add<CarController>().IsEnabled = false;
+        var driving = car.Add<CarController>();
+        driving.Width = PatrolCarBuilder.Extent.X;
+        driving.Length = PatrolCarBuilder.Extent.Z;
+        driving.Height = PatrolCarBuilder.Extent.Y;
+        driving.IsEnabled = false;
         // The car reacts to the parking bay as the officer reacts to his volumes.
         car.Add<CustomCharacterController>();
 

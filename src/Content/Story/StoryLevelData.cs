@@ -71,7 +71,7 @@ public sealed record ObjectiveData
 /// <summary>An invisible task volume the officer (or the car) walks or drives into.</summary>
 public sealed record VolumeData
 {
-    /// <summary>What the volume does: one of <see cref="StoryLevelRules.VolumeKinds"/>.</summary>
+    /// <summary>What the volume does: one of <see cref="CheckpointDuty.Game.VolumeKinds"/>.</summary>
     public string? Kind { get; init; }
     public string? Place { get; init; }
     public float[]? At { get; init; }

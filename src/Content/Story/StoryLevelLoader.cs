@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using CheckpointDuty.Content.Map;
+using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Story;
 
@@ -13,23 +14,9 @@ public sealed class StoryLevelException(string message) : Exception(message);
 /// <summary>What the levels file may say, and the checks that keep a broken file out of the game.</summary>
 public static class StoryLevelRules
 {
-    public static readonly IReadOnlyList<string> VolumeKinds =
-    [
-        "Doors", "CheckPostBarrier1", "CheckPostBarrier2", "CameraFarChange", "ParkingTrigger", "TaskPoint",
-        "WaterOn", "Pickable", "ClosePoint", "TalkingPoint", "DestinationPoint", "CodeMachine", "Code", "ZooSoundOnOff",
-    ];
-
-    /// <summary>Kinds the officer works with the use button or that need task values on the volume.</summary>
-    public static readonly IReadOnlySet<string> KindsWithTaskValues =
-        new HashSet<string>(StringComparer.Ordinal) { "WaterOn", "Pickable", "ClosePoint", "TalkingPoint", "DestinationPoint", "TaskPoint", "ParkingTrigger" };
-
     public static readonly IReadOnlyList<string> Anims = ["none", "TaskUp", "TaskDown", "Carry", "Talking"];
 
-    public static readonly IReadOnlyList<string> ObjectTypes =
-    [
-        "none", "breakFast", "gold", "briefcase", "babiesdirty", "babiesclean", "toyPlane", "basketBall",
-        "burgerTray", "soappickup", "toys", "milk", "carton",
-    ];
+    public static readonly IReadOnlyList<string> ObjectTypes = ["none", .. CarriedObjects.All.Select(c => c.Type.ToString())];
 
     public static readonly IReadOnlyList<string> Controllers = ["TPC", "CAR"];
     public static readonly IReadOnlyList<string> Characters = ["Security_Guard_Player", "Security_Car"];
@@ -140,7 +127,7 @@ public static class StoryLevelLoader
     {
         if (volume == null) Fail(where, "is empty");
         if (string.IsNullOrWhiteSpace(volume!.Kind)) Fail(where, "\"kind\" is missing");
-        if (!StoryLevelRules.VolumeKinds.Contains(volume.Kind!)) Fail(where, $"unknown volume kind \"{volume.Kind}\" (use {List(StoryLevelRules.VolumeKinds)})");
+        if (VolumeKinds.Named(volume.Kind) == null) Fail(where, $"unknown volume kind \"{volume.Kind}\" (use {List(VolumeKinds.Names)})");
         CheckWhere(volume.Place, volume.At, where, "place", "at", required: true);
         if (volume.Size != null && (volume.Size.Length != 3 || volume.Size.Any(s => !(s > 0) || !float.IsFinite(s))))
             Fail(where, "\"size\" must be three positive numbers [width, height, depth]");

@@ -86,8 +86,7 @@ public static class StorySceneBuilder
     public static int PlayedLevel(StoryLevelFile file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        var stored = GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedLevelKey);
-        return stored >= 0 && stored < file.Levels.Count ? stored : 0;
+        return LevelProgress.PlayedLevel(GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedLevelKey), file.Levels.Count);
     }
 
     private static CameraDriver CineCamera(Scene scene)

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using CheckpointDuty.Content.Map;
 using CheckpointDuty.Content.Props;
+using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Story;
 
@@ -59,10 +60,10 @@ public static partial class StoryTaskRules
         {
             if (string.IsNullOrWhiteSpace(pad.Code)) Fail(where, "\"keypad.code\" is missing: name one of the level's \"codes\"");
             if (!level.Codes.ContainsKey(pad.Code!)) Fail(where, $"\"keypad.code\": the level has no code named \"{pad.Code}\"");
-            if (!Has("CodeMachine")) Fail(where, "\"keypad\" needs a \"CodeMachine\" volume in the objective to open it");
+            if (!Has(VolumeKinds.CodeMachine.Name)) Fail(where, "\"keypad\" needs a \"CodeMachine\" volume in the objective to open it");
             if (pad.Sign is { } sign) CheckWhere(sign.Place, sign.At, where, "keypad.sign");
         }
-        else if (Has("CodeMachine"))
+        else if (Has(VolumeKinds.CodeMachine.Name))
         {
             Fail(where, "a \"CodeMachine\" volume needs a \"keypad\" on its objective");
         }
@@ -83,7 +84,7 @@ public static partial class StoryTaskRules
                 }
             }
             if (talk.CameraAt != null) CheckPoint(talk.CameraAt, where, "conversation.cameraAt");
-            if (!Has("TalkingPoint")) Fail(where, "\"conversation\" needs a \"TalkingPoint\" volume in the objective to start it");
+            if (!Has(VolumeKinds.TalkingPoint.Name)) Fail(where, "\"conversation\" needs a \"TalkingPoint\" volume in the objective to start it");
         }
         else if (o.HasConversation)
         {
@@ -92,7 +93,7 @@ public static partial class StoryTaskRules
 
         if (o.HandTouch is { } touch)
         {
-            var onWallKeypad = Has("Code");
+            var onWallKeypad = Has(VolumeKinds.Code.Name);
             if (onWallKeypad && (touch.Place != null || touch.At != null))
                 Fail(where, "\"handTouch\": the \"Code\" volume's wall keypad is what the hand touches; leave out \"place\" and \"at\"");
             if (!onWallKeypad) CheckWhere(touch.Place, touch.At, where, "handTouch");
@@ -100,7 +101,7 @@ public static partial class StoryTaskRules
             CheckNames(touch.Hides, where, "handTouch.hides");
             if (touch.Then is { } then) StoryLevelLoader.CheckVolume(then, where + ", handTouch.then");
         }
-        else if (Has("Code"))
+        else if (Has(VolumeKinds.Code.Name))
         {
             Fail(where, "a \"Code\" volume brings up a wall keypad: give the objective a \"handTouch\" for it");
         }

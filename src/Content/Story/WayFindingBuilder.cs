@@ -42,7 +42,7 @@ internal static class WayFindingBuilder
     private static void Arrow(StoryBuild b, SceneObject objective)
     {
         var arrow = b.Scene.Create("GuideArrow", objective);
-        arrow.Add(new FollowOverHead { character = b.Officer, height = ArrowHeight });
+        arrow.Add(new FollowOverHead { character = b.Officer, height = ArrowHeight, controls = b.Hud.PlayerControlsObj?.Get<ShownNotice>() });
         arrow.Add<Direction_Arroq>();
         var shaft = Carriables.Part(arrow, "Shaft", MeshShape.Box, Chevron, new Vector3(0, 0, 0.2f), new Vector3(0.14f, 0.08f, 0.5f));
         shaft.Get<MeshRenderer>()!.Unlit = true;
@@ -140,15 +140,31 @@ public sealed class FollowOverHead : Component
 {
     public SceneObject? character;
     public float height = 2.5f;
+    /// <summary>The player's controls; without them the arrow always shows.</summary>
+    public ShownNotice? controls;
 
     private List<MeshRenderer>? _meshes;
     private bool _visible = true;
 
+    protected override void OnStarted()
+    {
+        if (controls == null) return;
+        controls.ShownChanged += Show;
+        Show(controls.IsShown);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (controls != null) controls.ShownChanged -= Show;
+    }
+
     protected override void OnUpdate()
     {
         if (SceneObject.IsAlive(character)) Object.Position = character!.Position + new Vector3(0, height, 0);
-        var controls = UiController.instance?.PlayerControlsObj;
-        var visible = controls == null || controls.IsShown;
+    }
+
+    private void Show(bool visible)
+    {
         if (visible == _visible) return;
         _visible = visible;
         _meshes ??= Object.GetAllInChildren<MeshRenderer>(includeHidden: true);

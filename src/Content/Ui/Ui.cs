@@ -154,9 +154,9 @@ public static class Ui
             keyLabel.Fill();
             keyLabel.Bold = true;
             keyLabel.Wrap = false;
-            // The caption moves right of the chip.
-            caption.Position = new Vector2(chipWidth / 2 + 10, 0);
-            caption.Size = new Vector2(-(chipWidth + 20), 0);
+            // The caption moves right of the chip and keeps the chip's margin from the right edge.
+            caption.Position = new Vector2((chipWidth + 10) / 2, 0);
+            caption.Size = new Vector2(-(chipWidth + 38), 0);
         }
         return b;
     }

@@ -41,7 +41,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
-        log.Info("No sound device could be opened; the game runs silent.");
+        log.Warn("No sound device could be opened; the game runs silent.");
         return new SilentAudio { Now = now };
     }
 

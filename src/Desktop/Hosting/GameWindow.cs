@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Audio;
 using CheckpointDuty.Desktop.Input;
 using CheckpointDuty.Desktop.Rendering;
@@ -36,9 +37,11 @@ public sealed class GameWindow
     public const int ExitOk = 0;
     public const int ExitBadArguments = 1;
     public const int ExitNoDisplay = 2;
+    public const int ExitScreenshotFailed = 3;
     public const int WarmupFrames = 30;
     private const string Title = "Checkpoint Duty";
     private const int FrameCap = 144;
+    private const double NoticeSeconds = 10;
 
     private readonly LaunchOptions _options;
     private readonly Action<GameEngine>? _extraScenes;
@@ -51,6 +54,7 @@ public sealed class GameWindow
     private FontSet? _fonts;
     private int _frame;
     private bool _screenshotTaken;
+    private bool _screenshotFailed;
     private bool _quitNow;
 
     public GameWindow(LaunchOptions options, Action<GameEngine>? extraScenes = null, TextWriter? stdout = null, TextWriter? stderr = null)
@@ -67,7 +71,8 @@ public sealed class GameWindow
     {
         var dataDir = Path.GetFullPath(_options.DataDir ?? StoredSettings.DefaultFolder());
         var log = new GameLog();
-        log.Written += line => (line.Level == LogLevel.Error ? _err : _out).WriteLine(line.Text);
+        // Debug lines go to the log file in the data folder; the terminal shows warnings and errors.
+        using var logFile = log.SendTo(dataDir, _out, _err);
         var engine = new GameEngine(new EngineOptions { DataFolder = dataDir, Log = log, Audio = new SilentAudio() });
         _engine = engine;
         GameBoot.Register(engine);
@@ -82,6 +87,16 @@ public sealed class GameWindow
         if (_options.Level != null && start != GameBoot.StoryScene)
         {
             _err.WriteLine($"--level goes with --scene {GameBoot.StoryScene}.");
+            return ExitBadArguments;
+        }
+        if (_options.Level is { } level && LevelRefusal(level) is { } refusal)
+        {
+            _err.WriteLine($"--level {level}: {refusal}.");
+            return ExitBadArguments;
+        }
+        if (_options.Screenshot is { } shot && ScreenshotFile.CannotWrite(shot) is { } cannot)
+        {
+            _err.WriteLine($"--screenshot {shot}: cannot be written: {cannot}");
             return ExitBadArguments;
         }
         if (!DisplayProbe.CanOpenWindow(out var why))
@@ -100,7 +115,8 @@ public sealed class GameWindow
         if (!DisplayProbe.SoftwareRendering) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(prefs.Width, prefs.Height, Title);
+        var (openWidth, openHeight) = prefs.OpeningSize();
+        Raylib.InitWindow(openWidth, openHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             _err.WriteLine("cannot open a window: the display refused an OpenGL 3.3 window");
@@ -108,7 +124,11 @@ public sealed class GameWindow
         }
         // Escape belongs to the game's pause, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowPrefs.MinWidth, WindowPrefs.MinHeight);
+        // Only now is the monitor known: the remembered size shrinks to fit it.
+        var monitor = Raylib.GetCurrentMonitor();
+        prefs = prefs.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((prefs.Width, prefs.Height) != (openWidth, openHeight)) Raylib.SetWindowSize(prefs.Width, prefs.Height);
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : FrameCap);
         if (prefs.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -122,6 +142,8 @@ public sealed class GameWindow
         _world = new WorldRenderer(engine, pictures, _fonts, DisplayProbe.SoftwareRendering);
         if (!_world.ShaderReady) log.Error("The lighting shader did not compile; the world may look flat.");
         _ui = new UiRenderer(engine, pictures, new TextPainter(_fonts));
+        // What the engine has to tell the player (settings that could not be read or saved) stays up a while.
+        engine.Notices.Listen(msg => _ui.Notify(msg, Raylib.GetTime(), NoticeSeconds));
         var input = new InputFeeder(engine, _options.Clicks, _options.ScriptedKeys);
         engine.Draw = DrawFrame;
         engine.Scenes.Loaded += _ =>
@@ -165,7 +187,12 @@ public sealed class GameWindow
             Figures.BytesPerFrame = _frame > WarmupFrames ? (GC.GetAllocatedBytesForCurrentThread() - bytesFrom) / (double)(_frame - WarmupFrames) : 0;
             Figures.DrawCalls = _world.DrawCalls;
             Figures.Flushes = _world.Flushes;
-            if (!Raylib.IsWindowFullscreen() && !IsBorderless()) prefs = prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            if (!Raylib.IsWindowFullscreen() && !IsBorderless())
+            {
+                var monitorNow = Raylib.GetCurrentMonitor();
+                prefs = (prefs with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() })
+                    .FitTo(Raylib.GetMonitorWidth(monitorNow), Raylib.GetMonitorHeight(monitorNow));
+            }
             prefs.Save(dataDir);
             engine.Dispose();
             _world.Dispose();
@@ -174,17 +201,28 @@ public sealed class GameWindow
             (audio as RaylibAudio)?.Dispose();
             Raylib.CloseWindow();
         }
-        return ExitOk;
+        return _screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
     /// <summary>Until the menus exist, starting in the story scene sets the mode and level as the menu would.</summary>
     private void PrepareStart(string start)
     {
         if (start != GameBoot.StoryScene) return;
-        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, 1);
-        ModeSelection.storyMode = true;
-        if (_options.Level is { } level) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, level);
+        ModeSelection.ChooseStory(_options.Level);
         _engine!.Store.FlushIfDirty();
+    }
+
+    /// <summary>Why the story level asked for cannot be played; a broken levels file is left to the scene, which shows its message.</summary>
+    private static string? LevelRefusal(int level)
+    {
+        try
+        {
+            return LevelProgress.RefusalOf(level, StoryLevelLoader.LoadDefault().Levels.Count);
+        }
+        catch (StoryLevelException)
+        {
+            return null;
+        }
     }
 
     private static bool IsBorderless() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -231,6 +269,7 @@ public sealed class GameWindow
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _err.WriteLine($"Could not save the screenshot: {e.Message}");
+            _screenshotFailed = true;
             return;
         }
         // Read the back buffer ourselves: raylib's own screenshot call drops the folder of the path.
@@ -240,7 +279,11 @@ public sealed class GameWindow
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) _out.WriteLine($"Screenshot saved to {full}");
-        else _err.WriteLine($"Could not save the screenshot to {full}");
+        else
+        {
+            _err.WriteLine($"Could not save the screenshot to {full}: the PNG could not be written.");
+            _screenshotFailed = true;
+        }
     }
 
     /// <summary>Ends the loop after the current frame (the bench's own runs).</summary>

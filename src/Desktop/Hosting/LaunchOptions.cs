@@ -45,6 +45,12 @@ public sealed record LaunchOptions
         Space skips, F11 or Alt+Enter switches fullscreen.
         """;
 
+    /// <summary>The screenshot is always a PNG, so its name says so.</summary>
+    private static string ScreenshotPath(string path) =>
+        Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? path
+            : throw new FormatException($"--screenshot needs a file name ending in .png, not '{path}'");
+
     /// <summary>Reads the command line; a wrong one gives a message naming the bad part.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -61,6 +67,14 @@ public sealed record LaunchOptions
                     throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            // A path may not be empty or blank: "" would mean no folder at all, and the working folder by accident.
+            string PathValue(string what)
+            {
+                var text = Value();
+                if (string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs {what}, not '{text}'");
+                return text;
+            }
             int Count(int min)
             {
                 var text = Value();
@@ -74,9 +88,9 @@ public sealed record LaunchOptions
                 {
                     case "--scene": o = o with { Scene = Value() }; break;
                     case "--level": o = o with { Level = Count(0) }; break;
-                    case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--data-dir": o = o with { DataDir = PathValue("a folder") }; break;
                     case "--frames": o = o with { Frames = Count(1) }; break;
-                    case "--screenshot": o = o with { Screenshot = Value() }; break;
+                    case "--screenshot": o = o with { Screenshot = ScreenshotPath(PathValue("a file name ending in .png")) }; break;
                     case "--windowed": o = o with { Fullscreen = false }; break;
                     case "--fullscreen": o = o with { Fullscreen = true }; break;
                     case "--mute": o = o with { Mute = true }; break;

@@ -61,22 +61,27 @@ public sealed class DesktopServices : IAppServices
 
     public bool OpenUrl(string url)
     {
-        if (!UrlRules.IsWebAddress(url))
+        // The opener gets the address as parsed and written out again, never the text as it came.
+        if (UrlRules.WebAddress(url) is not { } address)
         {
-            _log.Error($"Refused to open '{url}': only http and https addresses open in the browser.");
+            _log.Error($"Refused to open '{Printable(url)}': only http and https addresses, without control characters or spaces at the ends, open in the browser.");
             return false;
         }
-        var psi = OpenerFor(url);
+        var psi = OpenerFor(address);
         try
         {
             return _launch(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Error($"Could not open the browser for '{url}': {e.Message}");
+            _log.Error($"Could not open the browser for '{address}': {e.Message}");
             return false;
         }
     }
+
+    /// <summary>The address as a log line may show it: control characters written as escapes.</summary>
+    private static string Printable(string? url) =>
+        string.Concat((url ?? "").Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     /// <summary>The system's opener with the address as its single argument.</summary>
     public static ProcessStartInfo OpenerFor(string url)

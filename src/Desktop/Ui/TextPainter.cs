@@ -28,6 +28,15 @@ internal sealed class TextPainter(FontSet fonts)
         return w;
     }
 
+    /// <summary>How many lines the text takes wrapped at <paramref name="maxWidth"/>, and their height.</summary>
+    public (int Lines, float LineHeight) Wrapped(string text, float pixelSize, bool bold, float maxWidth)
+    {
+        Fonts.Require(text);
+        var font = Fonts.Get(pixelSize, bold);
+        BreakLines(text, font, maxWidth);
+        return (_lines.Count, font.LineHeight);
+    }
+
     public void Draw(string text, Rect box, float pixelSize, bool bold, TextAlign align, bool wrap, Color color, Color? shadow)
     {
         if (text.Length == 0 || color.A == 0) return;

@@ -196,13 +196,18 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
         if (message == null) return;
         var w = engine.Screen.Width;
         var h = engine.Screen.Height;
-        var size = MathF.Max(16, h * 0.028f);
-        var textW = Text.Measure(message, size, bold: false);
-        var box = new EngineRect((w - textW) / 2 - size, h - size * 4.2f, textW + size * 2, size * 2.2f);
+        var size = MathF.Max(12, h * 0.028f);
+        // A long notice (one naming a file) wraps inside nine tenths of the screen.
+        var textW = MathF.Min(Text.Measure(message, size, bold: false), w * 0.9f - size * 2);
+        var (lines, lineH) = Text.Wrapped(message, size, false, textW);
+        var boxH = lines == 1 ? size * 2.2f : lines * lineH + size * 1.2f;
+        // Low at the bottom edge, below the panels' buttons.
+        var box = new EngineRect((w - textW) / 2 - size, h - size * 0.5f - boxH, textW + size * 2, boxH);
         var left = (float)(_noticeUntil - now);
         var fade = Math.Clamp(left / 0.4f, 0, 1);
-        Rounded(box, box.H / 2, new Color((byte)18, (byte)24, (byte)34, (byte)(225 * fade)));
-        Text.Draw(message, box, size, false, TextAlign.Center, false, new Color((byte)240, (byte)244, (byte)250, (byte)(255 * fade)), null);
+        Rounded(box, lines == 1 ? box.H / 2 : size * 0.8f, new Color((byte)18, (byte)24, (byte)34, (byte)(225 * fade)));
+        var inner = new EngineRect(box.X + size, box.Y, textW, box.H);
+        Text.Draw(message, inner, size, false, TextAlign.Center, true, new Color((byte)240, (byte)244, (byte)250, (byte)(255 * fade)), null);
     }
 
     private static void DrawPicture(Texture2D tex, EngineRect r, Rectangle uv, Color tint)

@@ -5,7 +5,9 @@ namespace CheckpointDuty.Engine;
 
 /// <summary>
 /// Runs one game: the objects of the loaded scene, the clock, routines, physics, input, the
-/// stored settings and the log. It keeps no global state, so several engines can live in one process.
+/// stored settings, the log and the game's own statics (<see cref="GameStatic{T}"/>). Several engines
+/// can live in one process: each is the current game while it runs a frame, loads a scene or runs a
+/// component's hook, and disposing one tears its scenes down.
 ///
 /// A frame: input and pointer clicks, fixed physics steps (trigger contacts), per-frame updates
 /// (after pending starts), delayed calls and resumed routines, late updates, drawing, then the end
@@ -23,6 +25,10 @@ public sealed class GameEngine : IDisposable
     private bool _listsHaveGaps;
     private static readonly Dictionary<Type, (bool Update, bool Physics, bool Late)> HookCache = [];
 
+    // An async-local rather than a thread-static: it follows a test across awaits and never leaks
+    // from one test into the next on a reused thread; setting the value it holds allocates nothing.
+    private static readonly AsyncLocal<GameEngine?> CurrentGame = new();
+
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -36,8 +42,11 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(this);
         Audio = options.Audio ?? new SilentAudio();
         Services = options.Services ?? new FakeAppServices(options.DataFolder ?? StoredSettings.DefaultFolder());
-        Store = new StoredSettings(options.DataFolder ?? StoredSettings.DefaultFolder(), Log);
+        Notices = new PlayerNotices();
+        Store = new StoredSettings(options.DataFolder ?? StoredSettings.DefaultFolder(), Log, Notices, () => Clock.UnscaledTime);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        // The game is the one its creator drives from here on (the window's thread, a test).
+        MakeCurrent();
     }
 
     public GameClock Clock { get; }
@@ -51,16 +60,51 @@ public sealed class GameEngine : IDisposable
     public IAppServices Services { get; set; }
     public StoredSettings Store { get; }
     public GameLog Log { get; }
+    /// <summary>Messages for the player from the engine itself (the desktop puts them on screen).</summary>
+    public PlayerNotices Notices { get; }
     public ScreenInfo Screen { get; }
     /// <summary>Called between late updates and the end of the frame; the desktop draws here.</summary>
     public Action? Draw { get; set; }
     public bool InFrame { get; private set; }
+    public bool IsDisposed { get; private set; }
+    internal GameSlots Slots { get; } = new();
+
+    // ---- the current game --------------------------------------------------------------------
+
+    /// <summary>The game whose statics are read here: the one running a frame, loading a scene or
+    /// running a hook, else the one last made current in this flow (a test's host).</summary>
+    public static GameEngine Current => CurrentGame.Value ?? throw new InvalidOperationException(
+        "No game is current here. A game's statics are read inside its frames, scene loads and component hooks; "
+        + "outside them, go through its HeadlessHost or make it current (engine.MakeCurrent() or using engine.AsCurrent()).");
+
+    /// <summary>The current game, or none.</summary>
+    public static GameEngine? CurrentOrNone => CurrentGame.Value;
+
+    /// <summary>Makes this the current game of the calling flow until another is made current.</summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        CurrentGame.Value = this;
+    }
+
+    /// <summary>Makes this the current game until the scope ends, then puts back the one that was.</summary>
+    public CurrentGameScope AsCurrent()
+    {
+        var previous = CurrentGame.Value;
+        if (previous == this) return new CurrentGameScope(previous, changed: false);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        CurrentGame.Value = this;
+        return new CurrentGameScope(previous, changed: true);
+    }
+
+    internal static void SetCurrent(GameEngine? game) => CurrentGame.Value = game;
 
     // ---- the frame -------------------------------------------------------------------------
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
+        using var current = AsCurrent();
         InFrame = true;
         try
         {
@@ -254,6 +298,8 @@ public sealed class GameEngine : IDisposable
 
     private void Guard(Component c, Action<Component> hook)
     {
+        // Hooks run outside frames too (a builder or a test adding a component): with their own game current.
+        using var current = AsCurrent();
         try
         {
             hook(c);
@@ -500,9 +546,20 @@ public sealed class GameEngine : IDisposable
     private static bool IsReferenceElement(Type? t) =>
         t != null && (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t));
 
+    /// <summary>Tears the game down: every scene object is destroyed (their destroyed hooks run), the
+    /// settings reach the disk, the game's statics are dropped and it stops being current.</summary>
     public void Dispose()
     {
-        Store.FlushIfDirty();
+        if (IsDisposed) return;
+        using (AsCurrent())
+        {
+            Scenes.TearDown();
+            // The game is closing: a last try even inside the wait after a failed save.
+            Store.FlushIfDirty(force: true);
+        }
+        IsDisposed = true;
+        Slots.Clear();
+        if (CurrentGame.Value == this) CurrentGame.Value = null;
         GC.SuppressFinalize(this);
     }
 }

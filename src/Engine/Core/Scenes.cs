@@ -101,6 +101,7 @@ public sealed class SceneList
     /// <summary>Loads at once (start-up and tests, outside a frame).</summary>
     public void LoadNow(string name)
     {
+        using var current = _engine.AsCurrent();
         Load(name);
         ApplyPendingLoad();
     }
@@ -130,6 +131,14 @@ public sealed class SceneList
         scene.IsLive = true;
         foreach (var root in scene.Roots.ToArray()) _engine.RefreshActivation(root);
         Loaded?.Invoke(scene);
+    }
+
+    /// <summary>Destroys the active scene and the kept objects (the engine is going away).</summary>
+    internal void TearDown()
+    {
+        _requested = null;
+        _engine.DestroyScene(Active);
+        _engine.DestroyScene(_kept);
     }
 
     /// <summary>Every live object: the active scene's and the kept ones.</summary>

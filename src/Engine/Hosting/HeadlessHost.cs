@@ -5,12 +5,14 @@ namespace CheckpointDuty.Engine.Hosting;
 /// <summary>
 /// Runs the real game without a window: silent sound, recorded OS services, a private data folder.
 /// Tests load scenes, press buttons by name, hold keys and axes, step the clock and read what the
-/// player would see.
+/// player would see. Every call through the host makes its game the current one (the one whose
+/// statics a test reads next), so tests on parallel threads, or two hosts in one test, each see their own.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
     private readonly bool _ownsFolder;
+    private readonly GameEngine _engine;
 
     public HeadlessHost(string? dataFolder = null, Action<GameEngine>? registerScenes = null)
     {
@@ -18,12 +20,21 @@ public sealed class HeadlessHost : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cpd-test-" + Guid.NewGuid().ToString("N"));
         Audio = new SilentAudio();
         Services = new FakeAppServices(DataFolder);
-        Engine = new GameEngine(new EngineOptions { DataFolder = DataFolder, Audio = Audio, Services = Services });
-        Audio.Now = () => Engine.Clock.UnscaledTime;
+        _engine = new GameEngine(new EngineOptions { DataFolder = DataFolder, Audio = Audio, Services = Services });
+        var engine = _engine;
+        Audio.Now = () => engine.Clock.UnscaledTime;
         registerScenes?.Invoke(Engine);
     }
 
-    public GameEngine Engine { get; }
+    /// <summary>The host's game, made current by the asking (every other call of the host goes through here).</summary>
+    public GameEngine Engine
+    {
+        get
+        {
+            if (GameEngine.CurrentOrNone != _engine && !_engine.IsDisposed) _engine.MakeCurrent();
+            return _engine;
+        }
+    }
     public SilentAudio Audio { get; }
     public FakeAppServices Services { get; }
     public string DataFolder { get; }
@@ -174,9 +185,10 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
+    /// <summary>Tears the game down (its objects' destroyed hooks run) and removes a private data folder.</summary>
     public void Dispose()
     {
-        Engine.Dispose();
+        _engine.Dispose();
         if (_ownsFolder)
         {
             try

@@ -17,8 +17,8 @@ public sealed class PhysicsWorld
 {
     // A query rectangle is widened by this much so that rounding never hides a collider touching it.
     private const float Slack = 0.01f;
-    // How far the sliding walk may be pushed before it looks again for what stands near it.
-    private const float WalkReach = 1f;
+    // How far the sliding walk or drive may be pushed before it looks again for what stands near it.
+    private const float PushReach = 1f;
 
     private readonly GameEngine _engine;
     private readonly StaticGrid _grid = new();
@@ -307,13 +307,14 @@ public sealed class PhysicsWorld
 
     // ---- queries ---------------------------------------------------------------------------
 
-    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, triggers included unless asked.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool includeTriggers = true, SceneObject? ignore = null)
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, triggers included unless asked;
+    /// <paramref name="accept"/>, when given, passes over the colliders it refuses as if they were not there.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool includeTriggers = true, SceneObject? ignore = null, Func<Collider, bool>? accept = null)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var d = Vector3.Normalize(direction);
-        var ray = new RayQuery(origin, d, maxDistance, includeTriggers, ignore);
+        var ray = new RayQuery(origin, d, maxDistance, includeTriggers, ignore, accept);
         FilePending();
         foreach (var m in _moving) ray.Try(m);
         var stamp = ++_stamp;
@@ -369,7 +370,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One ray's nearest hit so far; of equally near ones, the latest registered wins.</summary>
-    private struct RayQuery(Vector3 origin, Vector3 d, float maxDistance, bool includeTriggers, SceneObject? ignore)
+    private struct RayQuery(Vector3 origin, Vector3 d, float maxDistance, bool includeTriggers, SceneObject? ignore, Func<Collider, bool>? accept)
     {
         public float Best = maxDistance;
         public bool Found;
@@ -379,6 +380,7 @@ public sealed class PhysicsWorld
         {
             if (!includeTriggers && c.IsTrigger) return;
             if (ignore != null && c.Object.IsChildOf(ignore)) return;
+            if (accept != null && !accept(c)) return;
             if (!Geometry.Ray(c, origin, d, out var t, out var normal)) return;
             if (t > Best || (Found && t == Best && c.Seq < Hit.Collider.Seq)) return;
             Best = t;
@@ -422,10 +424,13 @@ public sealed class PhysicsWorld
         for (var s = WalkSteps(radius, delta, out var step); s > 0; s--)
         {
             pos += step;
+            var at = new Vector2(pos.X, pos.Z);
+            var pusher = new WalkPusher(radius, height, pos.Y);
             for (var iter = 0; iter < WalkPasses; iter++)
             {
-                if (!PushOutAll(character, ref pos, radius, height)) break;
+                if (!PushPass(character, ref at, ref pusher)) break;
             }
+            pos = new Vector3(at.X, pos.Y, at.Y);
         }
         character.Position = pos;
         return pos;
@@ -444,25 +449,25 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// One pass of pushes from every solid collider in registration order, as a check of all of
-    /// them would go. It looks at those near the feet; a push that carries the feet further than
-    /// <see cref="WalkReach"/> looks again, for the colliders after the one that pushed.
+    /// them would go. It looks at those near the mover; a push that carries it further than
+    /// <see cref="PushReach"/> looks again, for the colliders after the one that pushed.
     /// </summary>
-    private bool PushOutAll(SceneObject character, ref Vector3 pos, float radius, float height)
+    private bool PushPass<T>(SceneObject mover, ref Vector2 at, ref T pusher) where T : struct, IPusher
     {
         var moved = false;
         var after = long.MinValue;
         while (true)
         {
-            var centre = pos;
-            var reach = new Vector3(radius + WalkReach + Slack);
-            GatherNear(centre - reach, centre + reach);
+            var centre = at;
+            var reach = pusher.Reach + new Vector2(PushReach + Slack);
+            GatherNear(new Vector3(centre.X - reach.X, 0, centre.Y - reach.Y), new Vector3(centre.X + reach.X, 0, centre.Y + reach.Y));
             var lookAgain = false;
             foreach (var c in _near)
             {
-                if (c.Seq <= after || c.IsTrigger || c.Object.IsChildOf(character)) continue;
-                if (!PushOut(c, ref pos, radius, height)) continue;
+                if (c.Seq <= after || c.IsTrigger || c.Object.IsChildOf(mover)) continue;
+                if (!pusher.Push(c, ref at)) continue;
                 moved = true;
-                if (MathF.Abs(pos.X - centre.X) > WalkReach || MathF.Abs(pos.Z - centre.Z) > WalkReach)
+                if (MathF.Abs(at.X - centre.X) > PushReach || MathF.Abs(at.Y - centre.Y) > PushReach)
                 {
                     after = c.Seq;
                     lookAgain = true;
@@ -471,6 +476,26 @@ public sealed class PhysicsWorld
             }
             _near.Clear();
             if (!lookAgain) return moved;
+        }
+    }
+
+    /// <summary>What pushes a mover (on the ground plane) out of one collider, and how far from its centre it reaches.</summary>
+    private interface IPusher
+    {
+        Vector2 Reach { get; }
+        bool Push(Collider c, ref Vector2 at);
+    }
+
+    private readonly struct WalkPusher(float radius, float height, float feetY) : IPusher
+    {
+        public Vector2 Reach => new(radius);
+
+        public bool Push(Collider c, ref Vector2 at)
+        {
+            var feet = new Vector3(at.X, feetY, at.Y);
+            if (!PushOut(c, ref feet, radius, height)) return false;
+            at = new Vector2(feet.X, feet.Z);
+            return true;
         }
     }
 
@@ -484,14 +509,8 @@ public sealed class PhysicsWorld
         {
             case BoxCollider b:
             {
-                var box = b.WorldBox();
-                // The box's footprint: its yaw only (walls and furniture stand upright).
-                var ax = box.AxisX; var az = box.AxisZ;
-                var a2 = Vector2.Normalize(new Vector2(ax.X, ax.Z) + new Vector2(1e-6f, 0));
-                var z2 = new Vector2(-a2.Y, a2.X);
-                var hx = box.Half.X * new Vector2(ax.X, ax.Z).Length() + box.Half.Z * MathF.Abs(Vector2.Dot(new Vector2(az.X, az.Z), a2));
-                var hz = box.Half.Z * new Vector2(az.X, az.Z).Length() + box.Half.X * MathF.Abs(Vector2.Dot(new Vector2(ax.X, ax.Z), z2));
-                var rel = p - new Vector2(box.Center.X, box.Center.Z);
+                var (centre, a2, z2, hx, hz) = Footprint(b);
+                var rel = p - centre;
                 var lx = Vector2.Dot(rel, a2);
                 var lz = Vector2.Dot(rel, z2);
                 var cx = Math.Clamp(lx, -hx, hx);
@@ -528,6 +547,195 @@ public sealed class PhysicsWorld
             default:
                 return false;
         }
+    }
+
+    /// <summary>A box collider's footprint on the ground: its yaw only (walls and furniture stand upright).</summary>
+    private static (Vector2 Centre, Vector2 AxisA, Vector2 AxisB, float HalfA, float HalfB) Footprint(BoxCollider b)
+    {
+        var box = b.WorldBox();
+        var ax = box.AxisX; var az = box.AxisZ;
+        var a2 = Vector2.Normalize(new Vector2(ax.X, ax.Z) + new Vector2(1e-6f, 0));
+        var z2 = new Vector2(-a2.Y, a2.X);
+        var hx = box.Half.X * new Vector2(ax.X, ax.Z).Length() + box.Half.Z * MathF.Abs(Vector2.Dot(new Vector2(az.X, az.Z), a2));
+        var hz = box.Half.Z * new Vector2(az.X, az.Z).Length() + box.Half.X * MathF.Abs(Vector2.Dot(new Vector2(ax.X, ax.Z), z2));
+        return (new Vector2(box.Center.X, box.Center.Z), a2, z2, hx, hz);
+    }
+
+    // ---- vehicles --------------------------------------------------------------------------
+
+    /// <summary>The largest step a vehicle's footprint moves before it is pushed clear: thinner than any fence.</summary>
+    internal const float VehicleStep = 0.1f;
+
+    /// <summary>
+    /// Moves an upright box standing on the ground (a car: <paramref name="halfWidth"/> across its
+    /// right axis, <paramref name="halfLength"/> along its forward) by <paramref name="delta"/>, sliding
+    /// along solid colliders and never passing into or through them, however fast it goes: the move
+    /// is cut into short steps and each is pushed clear. A step that cannot be cleared (wedged in a
+    /// corner) is not taken. Returns the position reached.
+    /// </summary>
+    public Vector3 MoveVehicle(SceneObject vehicle, float halfWidth, float halfLength, float height, Vector3 delta)
+    {
+        var pos = vehicle.Position;
+        var pusher = new VehiclePusher(vehicle, halfWidth, halfLength, pos.Y, height);
+        var len = new Vector2(delta.X, delta.Z).Length();
+        var steps = Math.Max(1, (int)MathF.Ceiling(len / VehicleStep));
+        var step = new Vector2(delta.X, delta.Z) / steps;
+        var at = new Vector2(pos.X, pos.Z);
+        // A turn may have swung a corner into a wall: cleared first, or the car stays where it was.
+        if (!ClearVehicle(vehicle, ref at, ref pusher)) at = new Vector2(pos.X, pos.Z);
+        for (var s = 0; s < steps; s++)
+        {
+            var next = at + step;
+            if (!ClearVehicle(vehicle, ref next, ref pusher)) break;
+            at = next;
+        }
+        pos = new Vector3(at.X, pos.Y + delta.Y, at.Y);
+        vehicle.Position = pos;
+        return pos;
+    }
+
+    /// <summary>Whether the vehicle's footprint, where it stands, overlaps a solid collider by more than a hair.</summary>
+    public bool VehicleBlocked(SceneObject vehicle, float halfWidth, float halfLength, float height)
+    {
+        var p = vehicle.Position;
+        var pusher = new VehiclePusher(vehicle, halfWidth, halfLength, p.Y, height);
+        return Wedged(vehicle, new Vector2(p.X, p.Z), pusher);
+    }
+
+    internal static (Vector2 Right, Vector2 Forward) GroundAxes(SceneObject o)
+    {
+        var f = o.Forward;
+        var forward = new Vector2(f.X, f.Z);
+        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : new Vector2(0, -1);
+        return (new Vector2(-forward.Y, forward.X), forward);
+    }
+
+    private bool ClearVehicle(SceneObject vehicle, ref Vector2 at, ref VehiclePusher pusher)
+    {
+        for (var iter = 0; iter < 4; iter++)
+        {
+            if (!PushPass(vehicle, ref at, ref pusher)) return true;
+        }
+        return !Wedged(vehicle, at, pusher);
+    }
+
+    /// <summary>Whether a solid collider still overlaps the vehicle's footprint at <paramref name="at"/> by more than a hair.</summary>
+    private bool Wedged(SceneObject vehicle, Vector2 at, VehiclePusher pusher)
+    {
+        var reach = pusher.Reach + new Vector2(Slack);
+        GatherNear(new Vector3(at.X - reach.X, 0, at.Y - reach.Y), new Vector3(at.X + reach.X, 0, at.Y + reach.Y));
+        var wedged = false;
+        foreach (var c in _near)
+        {
+            if (c.IsTrigger || c.Object.IsChildOf(vehicle)) continue;
+            if (pusher.Penetrates(c, at, out var push) && push.Length() > 1e-3f)
+            {
+                wedged = true;
+                break;
+            }
+        }
+        _near.Clear();
+        return wedged;
+    }
+
+    /// <summary>An upright box on the ground: half its width across its right axis, half its length along its forward.</summary>
+    private readonly struct VehiclePusher : IPusher
+    {
+        private readonly Vector2 _right, _forward;
+        private readonly float _hw, _hl, _feet, _height;
+
+        public VehiclePusher(SceneObject vehicle, float hw, float hl, float feet, float height)
+        {
+            (_right, _forward) = GroundAxes(vehicle);
+            (_hw, _hl, _feet, _height) = (hw, hl, feet, height);
+        }
+
+        public Vector2 Reach => new(
+            _hw * MathF.Abs(_right.X) + _hl * MathF.Abs(_forward.X),
+            _hw * MathF.Abs(_right.Y) + _hl * MathF.Abs(_forward.Y));
+
+        public bool Penetrates(Collider c, Vector2 at, out Vector2 push) => Penetration(c, at, _right, _forward, _hw, _hl, _feet, _height, out push);
+
+        public bool Push(Collider c, ref Vector2 at)
+        {
+            if (!Penetrates(c, at, out var push)) return false;
+            at += push;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// How far the vehicle's footprint (a rectangle) must move to leave <paramref name="c"/>'s
+    /// footprint, along the shortest way out; false when they do not overlap.
+    /// </summary>
+    internal static bool Penetration(Collider c, Vector2 at, Vector2 right, Vector2 forward, float hw, float hl, float feet, float height, out Vector2 push)
+    {
+        push = default;
+        var (min, max) = c.Bounds();
+        if (max.Y <= feet + 0.05f || min.Y >= feet + height) return false; // kerbs and bumps under it, beams over it
+        var ex = hw * MathF.Abs(right.X) + hl * MathF.Abs(forward.X);
+        var ez = hw * MathF.Abs(right.Y) + hl * MathF.Abs(forward.Y);
+        if (at.X + ex <= min.X || at.X - ex >= max.X || at.Y + ez <= min.Z || at.Y - ez >= max.Z) return false;
+        switch (c)
+        {
+            case BoxCollider b:
+            {
+                var (centre, a, z, ha, hz) = Footprint(b);
+                var d = centre - at;
+                var best = float.MaxValue;
+                Span<Vector2> axes = [right, forward, a, z];
+                foreach (var n in axes)
+                {
+                    var reach = hw * MathF.Abs(Vector2.Dot(right, n)) + hl * MathF.Abs(Vector2.Dot(forward, n))
+                        + ha * MathF.Abs(Vector2.Dot(a, n)) + hz * MathF.Abs(Vector2.Dot(z, n));
+                    var along = Vector2.Dot(d, n);
+                    var overlap = reach - MathF.Abs(along);
+                    if (overlap <= 0) return false;
+                    if (overlap < best)
+                    {
+                        best = overlap;
+                        push = -n * (along >= 0 ? overlap : -overlap);
+                    }
+                }
+                return true;
+            }
+            case SphereCollider sph:
+            {
+                var (sc, sr) = sph.WorldSphere();
+                return RectFromCircle(at, right, forward, hw, hl, new Vector2(sc.X, sc.Z), sr, out push);
+            }
+            case CapsuleCollider cap:
+            {
+                var (ca, _, cr) = cap.WorldCapsule();
+                return RectFromCircle(at, right, forward, hw, hl, new Vector2(ca.X, ca.Z), cr, out push);
+            }
+            default:
+                return false;
+        }
+    }
+
+    private static bool RectFromCircle(Vector2 at, Vector2 right, Vector2 forward, float hw, float hl, Vector2 centre, float r, out Vector2 push)
+    {
+        push = default;
+        var rel = centre - at;
+        var lx = Vector2.Dot(rel, right);
+        var lz = Vector2.Dot(rel, forward);
+        var cx = Math.Clamp(lx, -hw, hw);
+        var cz = Math.Clamp(lz, -hl, hl);
+        if (cx == lx && cz == lz)
+        {
+            // The circle's centre is inside the rectangle: out by the nearer side.
+            var dx = hw - MathF.Abs(lx) + r;
+            var dz = hl - MathF.Abs(lz) + r;
+            push = dx < dz ? -right * (MathF.Sign(lx) * dx) : -forward * (MathF.Sign(lz) * dz);
+            return true;
+        }
+        var d = new Vector2(lx - cx, lz - cz);
+        var dist = d.Length();
+        if (dist >= r) return false;
+        var away = right * (d.X / dist) + forward * (d.Y / dist);
+        push = -away * (r - dist);
+        return true;
     }
 
     private static bool PushFromCircle(ref Vector3 feet, Vector2 centre, float minDist)

@@ -34,8 +34,8 @@ public sealed class FakeAppServices(string dataPath) : IAppServices
 
     public bool OpenUrl(string url)
     {
-        if (!UrlRules.IsWebAddress(url)) return false;
-        OpenedUrls.Add(url);
+        if (UrlRules.WebAddress(url) is not { } address) return false;
+        OpenedUrls.Add(address);
         return true;
     }
 
@@ -47,6 +47,25 @@ public sealed class FakeAppServices(string dataPath) : IAppServices
 public static class UrlRules
 {
     /// <summary>Only absolute http and https addresses go to the browser.</summary>
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+    public static bool IsWebAddress(string? url) => WebAddress(url) != null;
+
+    /// <summary>
+    /// The address as parsed and written out again (escaped), which is what may go to the browser, or
+    /// null when it is refused: not absolute http or https, no host, or holding control characters
+    /// (newline, tab) or spaces at either end, which the parser would quietly drop and so change the
+    /// address without a word.
+    /// </summary>
+    public static string? WebAddress(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || char.IsWhiteSpace(url[0]) || char.IsWhiteSpace(url[^1])) return null;
+        foreach (var c in url)
+        {
+            if (char.IsControl(c)) return null;
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var u)
+            && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+            && u.Host.Length > 0
+            ? u.AbsoluteUri
+            : null;
+    }
 }

@@ -15,7 +15,8 @@ public sealed class ConversationManager : Component
     public const float LetterSeconds = 0.01f;
     public const float CloseSeconds = 1f;
 
-    public static ConversationManager? instance;
+    private static readonly GameStatic<ConversationManager?> InstanceSlot = new();
+    public static ConversationManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public VirtualCamera? ConversationCamera;
     public List<string> Conversations = [];
@@ -28,6 +29,9 @@ public sealed class ConversationManager : Component
     public int currentCharacter;
 
     private Routine? _typing;
+
+    /// <summary>A line (by its index; the officer says the even ones) has begun on the panel.</summary>
+    public event Action<int>? LineStarted;
 
     protected override void OnCreated() => instance = this;
 
@@ -69,22 +73,24 @@ public sealed class ConversationManager : Component
         ShowDialog();
     }
 
-    private void ShowDialog() => PanelAnimator()?.SetBool("Open", true);
+    private void ShowDialog() => PanelAnimator()?.SetBool(AnimatorParameters.Open, true);
 
     public void OnClickNext()
     {
         AssignCharacterToCamera();
-        if (counter < Conversations.Count)
+        var line = counter;
+        if (line < Conversations.Count)
         {
-            LoadDialogue(Conversations[counter]);
+            LoadDialogue(Conversations[line]);
         }
         else
         {
             nextBtn?.Object.Hide();
-            PanelAnimator()?.SetBool("Open", false);
+            PanelAnimator()?.SetBool(AnimatorParameters.Open, false);
             CallLater(CloseSeconds, DisablePanel);
         }
         counter += 1;
+        if (line < Conversations.Count) LineStarted?.Invoke(line);
     }
 
     private void AssignCharacterToCamera()
@@ -102,8 +108,8 @@ public sealed class ConversationManager : Component
             ConversationCamera.LookAt = head;
             ConversationCamera.Follow = head;
         }
-        AnimatorOf(speaker)?.SetBool("Talking", true);
-        AnimatorOf(listener)?.SetBool("Talking", false);
+        AnimatorOf(speaker)?.SetBool(AnimatorParameters.Talking, true);
+        AnimatorOf(listener)?.SetBool(AnimatorParameters.Talking, false);
         currentCharacter = officerSpeaks ? 1 : 0;
     }
 
@@ -114,8 +120,8 @@ public sealed class ConversationManager : Component
         if (ConversationCamera != null && !ConversationCamera.Object.IsShownSelf && gm != null)
         {
             SetFollowCamera(gm, false);
-            AnimatorOf(PlayerCharacter)?.SetBool("ConversationStart", true);
-            AnimatorOf(SecondCharacter)?.SetBool("ConversationStart", true);
+            AnimatorOf(PlayerCharacter)?.SetBool(AnimatorParameters.ConversationStart, true);
+            AnimatorOf(SecondCharacter)?.SetBool(AnimatorParameters.ConversationStart, true);
             gm.cineCamera?.Object.Show();
             ConversationCamera.Object.Show();
         }
@@ -159,8 +165,8 @@ public sealed class ConversationManager : Component
         {
             foreach (var a in new[] { AnimatorOf(PlayerCharacter), AnimatorOf(SecondCharacter) })
             {
-                a?.SetBool("ConversationStart", false);
-                a?.SetBool("Talking", false);
+                a?.SetBool(AnimatorParameters.ConversationStart, false);
+                a?.SetBool(AnimatorParameters.Talking, false);
             }
             AnimatorOf(PlayerCharacter)?.SetLayerWeight(1, 0);
             PlayerCharacter = null;

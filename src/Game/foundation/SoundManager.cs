@@ -18,7 +18,8 @@ public enum SoundType
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? instance;
+    private static readonly GameStatic<SoundManager?> InstanceSlot = new();
+    public static SoundManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public AudioSource? BGAudioSource;
     public AudioSource? SoundAudioSource;

@@ -12,7 +12,8 @@ public sealed class MainMenuController : Component
     public const int StorySceneIndex = 2;
     public const int ShootingSceneIndex = 3;
 
-    public static MainMenuController? instance;
+    private static readonly GameStatic<MainMenuController?> InstanceSlot = new();
+    public static MainMenuController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? MainMenuPanel;
     public Button? StartBtn;
@@ -72,6 +73,7 @@ public sealed class MainMenuController : Component
 
     protected override void OnDestroyed()
     {
+        Store.Changed -= OnStoredChanged;
         if (instance == this) instance = null;
     }
 
@@ -80,9 +82,20 @@ public sealed class MainMenuController : Component
         if (button != null) button.OnClick.AddListener(() => OnAllNoButtonClick(button.Object));
     }
 
-    protected override void OnStarted() => Engine.Services.KeepScreenAwake(true);
+    protected override void OnStarted()
+    {
+        Engine.Services.KeepScreenAwake(true);
+        ShowCoins();
+        Store.Changed += OnStoredChanged;
+    }
 
-    protected override void OnPhysicsStep()
+    private void OnStoredChanged(string key)
+    {
+        if (key == GameConfiguration.CoinsKey) ShowCoins();
+    }
+
+    // The counter is written when the coins change, not every frame: the text is made only then.
+    private void ShowCoins()
     {
         if (coinsTxtMainMenu != null) coinsTxtMainMenu.Text = GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -96,7 +109,7 @@ public sealed class MainMenuController : Component
             ModeSelectionPanel.Show();
             return;
         }
-        ChooseStoryMode();
+        ModeSelection.ChooseStory();
         ShowLevelSelection(true);
     }
 
@@ -116,15 +129,8 @@ public sealed class MainMenuController : Component
     public void PlayStoryLevel(int level)
     {
         OnButtonClickSound();
-        ChooseStoryMode();
-        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, level);
+        ModeSelection.ChooseStory(level);
         ShowLoadingScreen(StorySceneIndex);
-    }
-
-    private static void ChooseStoryMode()
-    {
-        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, 1);
-        ModeSelection.storyMode = true;
     }
 
     public void ShowLoadingScreen(int GamePlaySceneIndex)

@@ -25,7 +25,8 @@ public sealed class CodeEntering : Component
     public static readonly Rgba LockedRed = Rgba.FromHex(0xE53935);
     public static readonly Rgba UnlockedBlue = Rgba.FromHex(0x2F8CFF);
 
-    public static CodeEntering? instance;
+    private static readonly GameStatic<CodeEntering?> InstanceSlot = new();
+    public static CodeEntering? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Label? codeTxt;
     public string code = "";
@@ -42,6 +43,12 @@ public sealed class CodeEntering : Component
 
     private bool _granted;
 
+    /// <summary>The lock turned: true once the right code is in, false while (or again) locked.</summary>
+    public event Action<bool>? LockChanged;
+
+    /// <summary>The right code has been entered; the lock stays open for good.</summary>
+    public bool IsUnlocked => _granted;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
@@ -55,6 +62,7 @@ public sealed class CodeEntering : Component
         clearBtn?.OnClick.AddListener(Clear);
         closeBtn?.OnClick.AddListener(ClosePanel);
         if (LockedObject != null) LockedObject.Color = LockedRed;
+        LockChanged?.Invoke(false);
     }
 
     protected override void OnEnabled() => HoldOfficer(true);
@@ -81,7 +89,7 @@ public sealed class CodeEntering : Component
         SoundManager.instance?.PlaySounds(SoundType.btn_click);
         Object.Hide();
         var officer = GameManager.instance?.currentPlayer?.characterPrefab?.Get<CustomCharacterController>();
-        if (officer?.tempObject is { Name: "CodeMachine" }) GameManager.instance?.uiController?.useButton?.Object.Show();
+        if (officer?.tempObject is { } machine && VolumeKinds.CodeMachine.Matches(machine)) GameManager.instance?.uiController?.useButton?.Object.Show();
     }
 
     /// <summary>A digit key; bound in the scene to each key with its digit.</summary>
@@ -102,6 +110,7 @@ public sealed class CodeEntering : Component
             if (textMesh != null) textMesh.Text = UnlockedText;
             if (LockedObject != null) LockedObject.Color = UnlockedBlue;
             AccessGranted();
+            LockChanged?.Invoke(true);
         }
         else
         {
@@ -109,6 +118,7 @@ public sealed class CodeEntering : Component
             enteredCode = "";
             if (textMesh != null) textMesh.Text = LockedText;
             if (LockedObject != null) LockedObject.Color = LockedRed;
+            LockChanged?.Invoke(false);
         }
         SoundManager.instance?.PlaySounds(SoundType.btn_click);
     }

@@ -10,7 +10,8 @@ namespace CheckpointDuty.Game;
 /// The officer's (or the patrol car's) reactions to the level's task volumes and to the use button:
 /// doors and barriers, task points, pick-ups, water and control points, talking points, the code
 /// machine, the parking bay and the destination. It plays the task poses, puts the carried object
-/// in the officer's hands and tells the objective sequence when a task is done.
+/// in the officer's hands and tells the objective sequence when a task is done. Which reaction a
+/// volume gets is looked up in <see cref="VolumeKinds"/>.
 /// </summary>
 public sealed partial class CustomCharacterController : Component
 {
@@ -18,9 +19,11 @@ public sealed partial class CustomCharacterController : Component
     public const float CameraFarDistance = 4.5f;
     public const float WaterRunSeconds = 13f;
 
-    public static CustomCharacterController? instance;
+    private static readonly GameStatic<CustomCharacterController?> InstanceSlot = new();
+    public static CustomCharacterController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly GameStatic<bool> IspickSlot = new();
     /// <summary>A pick-up is offered or an object is carried; shared by every character and the placement spot.</summary>
-    public static bool ispick;
+    public static bool ispick { get => IspickSlot.Value; set => IspickSlot.Value = value; }
 
     public bool canCarry;
     public bool haveObjectinHand;
@@ -53,150 +56,15 @@ public sealed partial class CustomCharacterController : Component
 
     protected override void OnStarted() => ispick = false;
 
-    // ---- entering a volume -----------------------------------------------------------------
+    // ---- the volumes: dispatched through the kinds' table ------------------------------------
 
     protected override void OnTriggerEntered(Collider other)
     {
         Log.Info("main");
-        var volume = other.Object;
-        var name = volume.Name;
-
-        if (name == "CameraFarChange") SetCameraClosestDistance(CameraNearDistance);
-        if (name == "Doors") OpenNearest("Door", volume, true);
-        if (name == "CheckPostBarrier1") OpenNearest("CheckPostBarrier1", volume, true);
-        if (name == "CheckPostBarrier2") OpenNearest("CheckPostBarrier2", volume, true);
-
-        var point = volume.Get<TriggerPoint>();
-        if (name == "ParkingTrigger")
-        {
-            SwitchOff(other);
-            volume.Hide();
-            var car = Get<CarController>();
-            if (car != null) car.IsEnabled = false;
-            Freeze(Object, true);
-            CallLater(1f, CheckForNextTask);
-        }
-        else if (name == "TaskPoint")
-        {
-            Freeze(Object, true);
-            SwitchOff(other);
-            volume.Hide();
-            CheckForNextTask();
-        }
-        else if (name == "WaterOn")
-        {
-            if (point != null)
-            {
-                tempObject = volume;
-                Log.Info(volume.Name);
-            }
-            else
-            {
-                _plainWater = volume;
-            }
-            ShowUseButton(true);
-        }
-        else if (volume.Tag == "Pickable")
-        {
-            if (objectInHand != null || !canCarry || point == null) return;
-            Log.Info("pick");
-            tempObject = volume;
-            if (ispick) return;
-            Log.Info("pick2");
-            ispick = true;
-            ShowUseButton(true);
-            Log.Info("on " + ispick);
-        }
-        else if (name == "ClosePoint")
-        {
-            if (point == null) return;
-            tempObject = volume;
-            ShowUseButton(true);
-        }
-        else if (name == "TalkingPoint")
-        {
-            EnterTalkingPoint(other, point);
-        }
-        else if (name == "DestinationPoint")
-        {
-            if (point == null) return;
-            SwitchOff(other);
-            var gm = GameManager.instance;
-            if (gm == null) return;
-            Freeze(gm.currentPlayer?.characterPrefab, true);
-            gm.CheckForLevelComplete();
-        }
-        else if (name is "CodeMachine" or "Code")
-        {
-            tempObject = volume;
-            ShowUseButton(true);
-        }
+        VolumeKinds.Of(other.Object)?.Entered?.Invoke(this, other);
     }
 
-    private void EnterTalkingPoint(Collider other, TriggerPoint? point)
-    {
-        var gm = GameManager.instance;
-        var objective = gm?.currentLevelController?.currentObjectiveController;
-        if (point == null || gm == null || objective == null || !objective.hasConversation) return;
-        Log.Info("Talking");
-        SwitchOff(other);
-        objective.Object.Get<ConversationController>()?.AssingThisConversation();
-        var character = gm.currentPlayer?.characterPrefab;
-        if (character != null) character.Rotation = other.Object.Rotation;
-    }
-
-    // ---- leaving a volume ------------------------------------------------------------------
-
-    protected override void OnTriggerLeft(Collider other)
-    {
-        var volume = other.Object;
-        var name = volume.Name;
-
-        if (name == "ZooSoundOnOff")
-        {
-            ZooSound?.Hide();
-            var music = GameManager.instance?.Object.Get<AudioSource>();
-            if (music != null) music.IsEnabled = true;
-        }
-        if (name == "CameraFarChange") SetCameraClosestDistance(CameraFarDistance);
-        if (name == "Doors") OpenNearest("Door", volume, false);
-        if (name == "CheckPostBarrier1") OpenNearest("CheckPostBarrier1", volume, false);
-        if (name == "CheckPostBarrier2") OpenNearest("CheckPostBarrier2", volume, false);
-
-        if (volume.Tag == "Pickable")
-        {
-            if (objectInHand != null) return;
-            if (ispick)
-            {
-                StartRoutine(Wait());
-                ShowUseButton(false);
-            }
-            tempObject = null;
-        }
-        else if (name == "WaterOn")
-        {
-            tempObject = null;
-            _plainWater = null;
-            ShowUseButton(false);
-        }
-        else if (volume.Tag == "ClosePoint")
-        {
-            ShowUseButton(false);
-            tempObject = null;
-        }
-        else if (name == "Code")
-        {
-            tempObject = null;
-            ShowUseButton(false);
-        }
-        if (name == "CodeMachine")
-        {
-            tempObject = null;
-            ShowUseButton(false);
-        }
-    }
-
-    // ---- the use button --------------------------------------------------------------------
+    protected override void OnTriggerLeft(Collider other) => VolumeKinds.Of(other.Object)?.Left?.Invoke(this, other);
 
     /// <summary>Performs the action of the volume the officer stands in.</summary>
     public void CallForPickUp()
@@ -207,37 +75,157 @@ public sealed partial class CustomCharacterController : Component
             if (_plainWater != null) RunPlainWater();
             return;
         }
-        var walks = Get<ThirdPersonController>() != null;
-        var point = target.Get<TriggerPoint>();
+        VolumeKinds.Of(target)?.Used?.Invoke(this, target);
+    }
 
-        if (target.Tag == "WaterOn")
+    // ---- the reactions, one or more per kind -----------------------------------------------
+
+    internal void EnterParkingTrigger(Collider other)
+    {
+        SwitchOff(other);
+        other.Object.Hide();
+        var car = Get<CarController>();
+        if (car != null) car.IsEnabled = false;
+        Freeze(Object, true);
+        CallLater(1f, CheckForNextTask);
+    }
+
+    internal void EnterTaskPoint(Collider other)
+    {
+        Freeze(Object, true);
+        SwitchOff(other);
+        other.Object.Hide();
+        CheckForNextTask();
+    }
+
+    internal void EnterWaterOn(Collider other)
+    {
+        var volume = other.Object;
+        if (volume.Get<TriggerPoint>() != null)
         {
-            target.Hide();
-            if (walks)
-            {
-                nullWater?.Show();
-                waterSurface?.Show();
-                StartRoutine(WaterWait(target));
-            }
+            tempObject = volume;
+            Log.Info(volume.Name);
         }
-        if (target.Tag == "Pickable")
+        else
         {
-            SwitchOff(target.Get<Collider>());
-            if (walks && point != null) StartRoutine(TASKEventENUM(point.lookAtPoint, point.animLayer, point.AnimType, point.aimDuration, point.updateNextTask));
+            _plainWater = volume;
         }
-        if (target.Name == "ClosePoint")
+        ShowUseButton(true);
+    }
+
+    internal void LeaveWaterOn()
+    {
+        tempObject = null;
+        _plainWater = null;
+        ShowUseButton(false);
+    }
+
+    internal void UseWaterOn(SceneObject tap)
+    {
+        tap.Hide();
+        if (Get<ThirdPersonController>() == null) return;
+        nullWater?.Show();
+        waterSurface?.Show();
+        StartRoutine(WaterWait(tap));
+    }
+
+    internal void EnterPickable(Collider other)
+    {
+        if (objectInHand != null || !canCarry || other.Object.Get<TriggerPoint>() == null) return;
+        Log.Info("pick");
+        tempObject = other.Object;
+        if (ispick) return;
+        Log.Info("pick2");
+        ispick = true;
+        ShowUseButton(true);
+        Log.Info("on " + ispick);
+    }
+
+    internal void LeavePickable()
+    {
+        if (objectInHand != null) return;
+        if (ispick)
         {
-            SwitchOff(target.Get<Collider>());
-            if (walks && point != null) StartRoutine(TASKEventENUM(point.lookAtPoint, point.animLayer, point.AnimType, point.aimDuration, point.updateNextTask));
-            return;
+            StartRoutine(Wait());
+            ShowUseButton(false);
         }
-        if (target.Name == "CodeMachine")
-        {
-            GameManager.instance?.uiController?.QuickFadeIn();
-            CallLater(0.5f, CodeEnteringEnable);
-            return;
-        }
-        if (target.Name == "Code" && target.ChildCount > 1) target.Child(1).Show();
+        tempObject = null;
+    }
+
+    internal void UsePickable(SceneObject target)
+    {
+        SwitchOff(target.Get<Collider>());
+        StartTaskPose(target);
+    }
+
+    internal void UseClosePoint(SceneObject target)
+    {
+        SwitchOff(target.Get<Collider>());
+        StartTaskPose(target);
+    }
+
+    /// <summary>The use button is offered for the volume; a kind with task values is ignored without them.</summary>
+    internal void OfferUse(Collider other, bool needsTaskValues)
+    {
+        if (needsTaskValues && other.Object.Get<TriggerPoint>() == null) return;
+        tempObject = other.Object;
+        ShowUseButton(true);
+    }
+
+    internal void WithdrawUse()
+    {
+        tempObject = null;
+        ShowUseButton(false);
+    }
+
+    internal void UseCodeMachine()
+    {
+        GameManager.instance?.uiController?.QuickFadeIn();
+        CallLater(0.5f, CodeEnteringEnable);
+    }
+
+    /// <summary>The "Code" volume's second child is the wall keypad the hand then touches.</summary>
+    internal static void UseWallKeypad(SceneObject target)
+    {
+        if (target.ChildCount > 1) target.Child(1).Show();
+    }
+
+    internal void EnterTalkingPoint(Collider other)
+    {
+        var point = other.Object.Get<TriggerPoint>();
+        var gm = GameManager.instance;
+        var objective = gm?.currentLevelController?.currentObjectiveController;
+        if (point == null || gm == null || objective == null || !objective.hasConversation) return;
+        Log.Info("Talking");
+        SwitchOff(other);
+        objective.Object.Get<ConversationController>()?.AssingThisConversation();
+        var character = gm.currentPlayer?.characterPrefab;
+        if (character != null) character.Rotation = other.Object.Rotation;
+    }
+
+    internal void EnterDestinationPoint(Collider other)
+    {
+        if (other.Object.Get<TriggerPoint>() == null) return;
+        SwitchOff(other);
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        Freeze(gm.currentPlayer?.characterPrefab, true);
+        gm.CheckForLevelComplete();
+    }
+
+    internal void LeaveZooSound()
+    {
+        ZooSound?.Hide();
+        var music = GameManager.instance?.Object.Get<AudioSource>();
+        if (music != null) music.IsEnabled = true;
+    }
+
+    /// <summary>The task pose of a used volume, for a character that walks (a vehicle has none).</summary>
+    private void StartTaskPose(SceneObject target)
+    {
+        var point = target.Get<TriggerPoint>();
+        if (Get<ThirdPersonController>() != null && point != null)
+            StartRoutine(TASKEventENUM(point.lookAtPoint, point.animLayer, point.AnimType, point.aimDuration, point.updateNextTask));
     }
 
     /// <summary>Starts a task pose from values bound in the scene (the trigger itself is not needed).</summary>
@@ -311,40 +299,18 @@ public sealed partial class CustomCharacterController : Component
     {
         if (tempObject == null) return;
         tempObject.Hide();
-        var type = tempObject.Get<TriggerPoint>()?.objectType ?? PickableObjectType.none;
-        if (type == PickableObjectType.briefcase)
-        {
-            if (briefCase != null)
-            {
-                objectInHand = briefCase;
-                briefCase.Show();
-            }
-        }
-        else if (InHandFor(type) is { } held)
+        var carried = CarriedObjects.Of(tempObject.Get<TriggerPoint>()?.objectType ?? PickableObjectType.none);
+        if (carried?.InHand(this) is { } held)
         {
             objectInHand = held;
             held.Show();
-            if (canCarry) PlayAnimation(true, AnimTypeToPlay.Carry);
+            if (carried.CarryPose && canCarry) PlayAnimation(true, AnimTypeToPlay.Carry);
         }
         tempObject = null;
     }
 
-    /// <summary>The in-hand model a carriable type gives (the briefcase is handled apart: no carry pose).</summary>
-    public SceneObject? InHandFor(PickableObjectType type) => type switch
-    {
-        PickableObjectType.breakFast => breakFast,
-        PickableObjectType.gold => goldBar,
-        PickableObjectType.babiesdirty => babiesdirty,
-        PickableObjectType.babiesclean => babiesclean,
-        PickableObjectType.toyPlane => toyPlane,
-        PickableObjectType.basketBall => basketBall,
-        PickableObjectType.burgerTray => burgerTray,
-        PickableObjectType.soappickup => soappickup,
-        PickableObjectType.toys => toys,
-        PickableObjectType.milk => milk,
-        PickableObjectType.carton => carton,
-        _ => null,
-    };
+    /// <summary>The in-hand model a carriable type gives.</summary>
+    public SceneObject? InHandFor(PickableObjectType type) => CarriedObjects.Of(type)?.InHand(this);
 
     /// <summary>Switches one task pose on or off.</summary>
     public void PlayAnimation(bool val, AnimTypeToPlay animType)
@@ -353,13 +319,13 @@ public sealed partial class CustomCharacterController : Component
         switch (animType)
         {
             case AnimTypeToPlay.TaskUp:
-                animator?.SetBool("TaskUp", val);
+                animator?.SetBool(AnimatorParameters.TaskUp, val);
                 break;
             case AnimTypeToPlay.TaskDown:
-                animator?.SetBool("TaskDown", val);
+                animator?.SetBool(AnimatorParameters.TaskDown, val);
                 break;
             case AnimTypeToPlay.Carry:
-                animator?.SetBool("Carry", val);
+                animator?.SetBool(AnimatorParameters.Carry, val);
                 if (haveObjectinHand && objectInHand != null) objectInHand.SetShown(val);
                 break;
             default:
@@ -396,14 +362,14 @@ public sealed partial class CustomCharacterController : Component
 
     // ---- helpers ---------------------------------------------------------------------------
 
-    private void SetCameraClosestDistance(float distance)
+    internal void SetCameraClosestDistance(float distance)
     {
         var guard = Engine.FindComponent<WallClipGuard>();
         if (guard != null) guard.ClosestDistance = distance;
     }
 
     /// <summary>Opens or closes the door or barrier with the tag; with several, the one nearest the volume.</summary>
-    private void OpenNearest(string tag, SceneObject volume, bool open)
+    internal void OpenNearest(string tag, SceneObject volume, bool open)
     {
         SceneObject? best = null;
         var bestDist = float.MaxValue;
@@ -414,7 +380,7 @@ public sealed partial class CustomCharacterController : Component
         }
         if (best == null) return;
         airPortDoor = best;
-        best.Get<Animator>()?.SetBool("Open", open);
+        best.Get<Animator>()?.SetBool(AnimatorParameters.Open, open);
     }
 
     /// <summary>Turns the officer about his own vertical axis to face the task's point of reference.</summary>

@@ -5,7 +5,8 @@ namespace CheckpointDuty.Game;
 /// <summary>A food box on a counter; its mesh blinks. The item values are shop-window dressing.</summary>
 public sealed class FoodItem : Component
 {
-    public static int CollectedItem;
+    private static readonly GameStatic<int> CollectedItemSlot = new();
+    public static int CollectedItem { get => CollectedItemSlot.Value; set => CollectedItemSlot.Value = value; }
 
     public SceneObject? FoodBox;
     public bool WrongItem;

@@ -5,7 +5,8 @@ namespace CheckpointDuty.Game;
 /// <summary>Names the basket the officer's hand objects go into; the first one created is kept.</summary>
 public sealed class Hand_objects : Component
 {
-    public static Hand_objects? Instance;
+    private static readonly GameStatic<Hand_objects?> InstanceSlot = new();
+    public static Hand_objects? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? Basket;
 

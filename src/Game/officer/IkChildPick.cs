@@ -5,10 +5,13 @@ namespace CheckpointDuty.Game;
 /// <summary>Keeps a character's two hands on two points (a baby held in both arms, a tray).</summary>
 public sealed class IkChildPick : Component
 {
-    public static IkChildPick? IKMAGNET;
+    private static readonly GameStatic<IkChildPick?> IKMAGNETSlot = new();
+    public static IkChildPick? IKMAGNET { get => IKMAGNETSlot.Value; set => IKMAGNETSlot.Value = value; }
+    private static readonly GameStatic<float> IklegthSlot = new();
     /// <summary>Weights of the left-hand and right-hand goals, 0 to 1.</summary>
-    public static float iklegth;
-    public static float iklegth1;
+    public static float iklegth { get => IklegthSlot.Value; set => IklegthSlot.Value = value; }
+    private static readonly GameStatic<float> Iklegth1Slot = new();
+    public static float iklegth1 { get => Iklegth1Slot.Value; set => Iklegth1Slot.Value = value; }
 
     public Animator? animationPlayer;
     public SceneObject? left;

@@ -11,8 +11,9 @@ public sealed partial class StoneController : Component
 {
     public const float ReportSeconds = 2f;
 
+    private static readonly GameStatic<StoneController?> InstanceSlot = new();
     /// <summary>The spot the drop button acts on: the last one created, or the one the officer last walked into.</summary>
-    public static StoneController? instance;
+    public static StoneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<SceneObject> objectsToPlace = [];
     public List<bool> isOccupied = [];
@@ -91,29 +92,9 @@ public sealed partial class StoneController : Component
 
     private static void TakeOutOfHands(CustomCharacterController officer, string name)
     {
-        if (name == "BriefCase")
-        {
-            // The briefcase hangs from one hand: there is no carry pose to end.
-            officer.briefCase?.Hide();
-            return;
-        }
-        var (carried, inHand) = name switch
-        {
-            "Gold" => (true, officer.goldBar),
-            "toyPlane" => (true, officer.toyPlane),
-            "basketBall" => (true, officer.basketBall),
-            "burgerTray" => (true, officer.burgerTray),
-            "toys" => (true, officer.toys),
-            "milk" => (true, officer.milk),
-            "soappickup" => (true, officer.soappickup),
-            "babiesdirty" => (true, officer.babiesdirty),
-            "babiesclean" => (true, officer.babiesclean),
-            "breakfast" => (true, officer.breakFast),
-            "carton" => (true, officer.carton),
-            _ => (false, null),
-        };
-        if (!carried) return;
-        officer.CarryingActive(false);
-        inHand?.Hide();
+        if (CarriedObjects.Named(name) is not { } carried) return;
+        // The briefcase hangs from one hand: there is no carry pose to end.
+        if (carried.CarryPose) officer.CarryingActive(false);
+        carried.InHand(officer)?.Hide();
     }
 }

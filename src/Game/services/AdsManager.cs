@@ -8,9 +8,12 @@ namespace CheckpointDuty.Game;
 /// </summary>
 public sealed partial class AdsManager : Component
 {
-    public static AdsManager? Instance { get; private set; }
-    public static bool TPSIsskip;
-    public static bool FPSIsskip;
+    private static readonly GameStatic<AdsManager?> InstanceSlot = new();
+    public static AdsManager? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+    private static readonly GameStatic<bool> TPSIsskipSlot = new();
+    public static bool TPSIsskip { get => TPSIsskipSlot.Value; set => TPSIsskipSlot.Value = value; }
+    private static readonly GameStatic<bool> FPSIsskipSlot = new();
+    public static bool FPSIsskip { get => FPSIsskipSlot.Value; set => FPSIsskipSlot.Value = value; }
 
     protected override void OnCreated()
     {
@@ -21,6 +24,11 @@ public sealed partial class AdsManager : Component
         }
         Instance = this;
         Object.KeepAcrossLoads();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
     }
 
     public void ShowInterstitialAd() => Log.Info("ShowInterstitialAd");
@@ -48,12 +56,5 @@ public sealed partial class AdsManager : Component
             FPSIsskip = false;
             manager.FPSSkipVideoComplete();
         }
-    }
-
-    /// <summary>Forgets the front (tests that start a fresh game in the same process).</summary>
-    public static void ResetStatics()
-    {
-        Instance = null;
-        TPSIsskip = FPSIsskip = false;
     }
 }

@@ -8,8 +8,9 @@ namespace CheckpointDuty.Game;
 /// </summary>
 public static class GameLinks
 {
+    private static readonly GameStatic<string> StoreHostSlot = new("https://play.google.com");
     /// <summary>The store that lists the game.</summary>
-    public static string StoreHost = "https://play.google.com";
+    public static string StoreHost { get => StoreHostSlot.Value; set => StoreHostSlot.Value = value; }
 
     /// <summary>The game's app-details page on the store, or none when the identifier is unusable.</summary>
     public static string? StorePageUrl(IAppServices services)
@@ -19,7 +20,7 @@ public static class GameLinks
         if (string.IsNullOrWhiteSpace(id)) return null;
         // The identifier goes into the query escaped, so that it can never change the address.
         var url = StoreHost.TrimEnd('/') + "/store/apps/details?id=" + Uri.EscapeDataString(id.Trim());
-        return UrlRules.IsWebAddress(url) ? url : null;
+        return UrlRules.WebAddress(url);
     }
 
     /// <summary>Opens the game's store page through the system's browser; false if it could not.</summary>

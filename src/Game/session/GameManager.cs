@@ -13,7 +13,8 @@ public sealed class GameManager : Component
 {
     public const int CompletionCoins = 500;
 
-    public static GameManager? instance;
+    private static readonly GameStatic<GameManager?> InstanceSlot = new();
+    public static GameManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<PlayableCharacters> playableCharacters = [];
     public PlayableCharacters currentPlayer = new();
@@ -57,9 +58,7 @@ public sealed class GameManager : Component
         }
         currentModeIndex = GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedModeKey);
         Log.Info("This is current selected mode : " + currentModeIndex);
-        currentLevel = GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedLevelKey);
-        // Past the end (after the last level was won) or never a real level: play the first.
-        if (currentLevel >= levels.Count || currentLevel < 0) currentLevel = 0;
+        currentLevel = LevelProgress.PlayedLevel(GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedLevelKey), levels.Count);
         UnlockLevel(currentLevel);
     }
 
@@ -210,15 +209,12 @@ public sealed class GameManager : Component
         if (!hasCutScene) CallLater(2f, ShowLevelCompletePanel);
     }
 
-    /// <summary>Opens the next level when the one just won was the highest open one.</summary>
+    /// <summary>Opens the next level when the one just won (the one played, whatever was stored) was the highest open one.</summary>
     private void RaiseProgress(string progressKey)
     {
         var progress = GameConfiguration.GetIntegerKeyValue(progressKey);
-        var selected = GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedLevelKey);
-        if (progress < selected + 1 && progress + 1 < levels.Count)
-        {
-            GameConfiguration.SetIntegerKeyValue(progressKey, currentLevel + 1);
-        }
+        var after = LevelProgress.AfterWin(progress, currentLevel, levels.Count);
+        if (after != progress) GameConfiguration.SetIntegerKeyValue(progressKey, after);
     }
 
     public void ShowLevelCompletePanel()

@@ -23,6 +23,9 @@ public sealed class LevelController : Component
     public int currentObjective;
     public ObjecttiveController? currentObjectiveController;
 
+    /// <summary>The level moved on from an objective (to the next one, or past the last).</summary>
+    public event Action<LevelController>? ObjectiveChanged;
+
     protected override void OnEnabled()
     {
         foreach (var o in ObjectsToHideForThisLevel) o?.Hide();
@@ -111,6 +114,7 @@ public sealed class LevelController : Component
         {
             currentObjective++;
             EnableNextObject();
+            ObjectiveChanged?.Invoke(this);
         }
     }
 }

@@ -124,19 +124,21 @@ public sealed class MyTimeLineController : Component
         }
         else
         {
-            var level = manager.currentLevelController;
-            var objective = level?.currentObjectiveController;
-            if (objective is { ChangerPlayerController: true })
-            {
-                objective.ActivateNewController();
-                manager.StartGamePlay(null);
-            }
-            else
-            {
-                manager.StartGamePlay(null);
-                level?.ShowEachObjectiveText();
-            }
+            ResumePlay(manager);
         }
+    }
+
+    /// <summary>
+    /// An objective's cut-scene is over, watched or skipped: play resumes, with the objective's change
+    /// of character (the car comes), and its text follows.
+    /// </summary>
+    private static void ResumePlay(GameManager manager)
+    {
+        var level = manager.currentLevelController;
+        var objective = level?.currentObjectiveController;
+        if (objective is { ChangerPlayerController: true }) objective.ActivateNewController();
+        manager.StartGamePlay(null);
+        level?.ShowEachObjectiveText();
     }
 
     public void OnSkipBtnClick()
@@ -163,11 +165,7 @@ public sealed class MyTimeLineController : Component
             // A skipped closing scene still ends the level: play never resumes after a win or a loss.
             if (isFinalCutscene) CallLater(1f, ShowGameComplete);
             else if (isGameOverCutscene) CallLater(1f, ShowGameOver);
-            else
-            {
-                manager.StartGamePlay(null);
-                manager.currentLevelController?.ShowEachObjectiveText();
-            }
+            else ResumePlay(manager);
         }
         else
         {

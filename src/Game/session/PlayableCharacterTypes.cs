@@ -14,9 +14,6 @@ public enum CharacterType { none = 0, Security_Guard_Player = 1, Security_Car = 
 /// </summary>
 public sealed class PlayableCharacters
 {
-    /// <summary>What the officer may carry that brings the carry pose back when he is shown again.</summary>
-    private static readonly string[] CarriedPoseObjects = ["toys", "milk", "babiesdirty", "carton", "breakfast", "soappickup", "babiesclean"];
-
     public ControllerType controllerType;
     public CharacterType characterType;
     public SceneObject? characterPrefab;
@@ -98,7 +95,7 @@ public sealed class PlayableCharacters
         if (camera != null) camera.IsEnabled = val;
         if (!val) return;
         var officer = characterPrefab?.Get<CustomCharacterController>();
-        if (officer?.objectInHand is { } held && Array.IndexOf(CarriedPoseObjects, held.Name) >= 0)
+        if (officer?.objectInHand is { } held && CarriedObjects.Named(held.Name) is { PoseWhenShownAgain: true })
         {
             officer.PlayAnimation(true, AnimTypeToPlay.Carry);
         }

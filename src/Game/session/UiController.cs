@@ -13,7 +13,8 @@ public sealed class UiController : Component
     public const float PausedTimeScale = 0.01f;
     public const string MainMenuScene = "-MainMenu";
 
-    public static UiController? instance;
+    private static readonly GameStatic<UiController?> InstanceSlot = new();
+    public static UiController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? PlayerControlsObj;
     public Button? pauseBtn;
@@ -41,6 +42,9 @@ public sealed class UiController : Component
     public Label? enemyCountTxt;
     public Label? headshotCountTxt;
     public bool isPlayerOnce;
+
+    /// <summary>The level's opening objective has been read: the player has control for the first time.</summary>
+    public event Action? PlayStarted;
 
     private bool _bound;
 
@@ -104,6 +108,7 @@ public sealed class UiController : Component
         {
             isPlayerOnce = true;
             GameManager.instance.InitLevel();
+            PlayStarted?.Invoke();
         }
         HideNativeBanner();
     }
@@ -160,6 +165,8 @@ public sealed class UiController : Component
     {
         Clock.TimeScale = 1;
         OnBtnClick();
+        // A win has already stored the next level for Next: Restart plays again the one just played.
+        if (GameManager.instance is { } manager) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, manager.currentLevel);
         Scenes.Load(Scenes.ActiveName);
         HideNativeBanner();
     }

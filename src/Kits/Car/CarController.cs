@@ -5,8 +5,10 @@ namespace CheckpointDuty.Kits;
 
 /// <summary>
 /// Arcade driving: "Vertical" accelerates and brakes (and reverses from a stop), "Horizontal" steers,
-/// more firmly as the car picks up speed. Walls (solid colliders) stop it. Disabled, or with its body
-/// made kinematic, the car stands: it keeps no speed to carry into the next drive.
+/// more firmly as the car picks up speed. The scenery's solid colliders (walls, fences, barriers,
+/// parked cars) stop its whole body, nose and tail included: it slides along them at an angle and never
+/// passes through, at any speed. Disabled, or with its body made kinematic, the car stands: it keeps no
+/// speed to carry into the next drive.
 /// </summary>
 public sealed class CarController : Component
 {
@@ -14,7 +16,9 @@ public sealed class CarController : Component
     public float Acceleration = 7f;
     public float BrakeDeceleration = 14f;
     public float SteerDegreesPerSecond = 80f;
-    public float Radius = 1.1f;
+    /// <summary>The body's footprint: across, and from bumper to bumper (the origin is mid car).</summary>
+    public float Width = 1.9f;
+    public float Length = 4.3f;
     public float Height = 1.5f;
     /// <summary>Top speed backwards, as a share of <see cref="MaxSpeed"/>.</summary>
     public float ReverseShare = 0.35f;
@@ -30,7 +34,7 @@ public sealed class CarController : Component
     public void Stop()
     {
         Speed = 0;
-        Object.Get<Animator>()?.SetFloat("Speed", 0);
+        Object.Get<Animator>()?.SetFloat(AnimatorParameters.Speed, 0);
     }
 
     protected override void OnUpdate()
@@ -56,6 +60,7 @@ public sealed class CarController : Component
 
         // A standing car does not turn; steering firms up over the first few metres per second and reverses backwards.
         var grip = Math.Clamp(MathF.Abs(speed) / 4f, 0, 1) * MathF.Sign(speed);
+        var heading = Object.Rotation;
         if (steer != 0 && grip != 0) Object.Rotate(Vector3.UnitY, -steer * SteerDegreesPerSecond * grip * dt, worldAxis: true);
 
         var forward = Object.Forward;
@@ -63,7 +68,14 @@ public sealed class CarController : Component
         if (forward.LengthSquared() > 1e-6f) forward = Vector3.Normalize(forward);
         var before = Object.Position;
         var wanted = forward * speed * dt;
-        var after = Physics.MoveCharacter(Object, Radius, Height, wanted);
+        var after = Physics.MoveVehicle(Object, Width / 2, Length / 2, Height, wanted);
+        if (Object.Rotation != heading && Physics.VehicleBlocked(Object, Width / 2, Length / 2, Height))
+        {
+            // The turn swung a corner into a wall it could not slide off: no turn, no move this frame.
+            Object.Rotation = heading;
+            Object.Position = before;
+            after = before;
+        }
         if (wanted.LengthSquared() > 1e-10f)
         {
             // Against a wall the car keeps only the speed it actually made along its heading.
@@ -71,7 +83,7 @@ public sealed class CarController : Component
             if (MathF.Abs(made) < MathF.Abs(speed)) speed = made * speed > 0 ? made : 0;
         }
         Speed = speed;
-        Object.Get<Animator>()?.SetFloat("Speed", MathF.Abs(speed));
+        Object.Get<Animator>()?.SetFloat(AnimatorParameters.Speed, MathF.Abs(speed));
     }
 }
 

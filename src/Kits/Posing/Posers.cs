@@ -84,14 +84,14 @@ public sealed class CharacterPoser : Component
         _time += dt;
         var k = 1 - MathF.Exp(-BlendSharpness * dt);
 
-        var speed = MathF.Abs(a.GetFloat("Speed"));
+        var speed = MathF.Abs(a.GetFloat(AnimatorParameters.Speed));
         _phase = (_phase + dt * MathF.Tau * speed / MathF.Max(CycleLength, 0.1f)) % MathF.Tau;
         StrideNow += (StrideDegrees * Math.Clamp(speed / MathF.Max(WalkPace, 0.1f), 0, 1.4f) - StrideNow) * k;
-        CarryWeight += ((a.GetBool("Carry") ? 1 : 0) - CarryWeight) * k;
-        TaskUpWeight += ((a.GetBool("TaskUp") ? 1 : 0) - TaskUpWeight) * k;
-        TaskDownWeight += ((a.GetBool("TaskDown") ? 1 : 0) - TaskDownWeight) * k;
-        TalkWeight += ((a.GetBool("Talking") ? 1 : 0) - TalkWeight) * k;
-        _conversation += ((a.GetBool("ConversationStart") ? 1 : 0) - _conversation) * k;
+        CarryWeight += ((a.GetBool(AnimatorParameters.Carry) ? 1 : 0) - CarryWeight) * k;
+        TaskUpWeight += ((a.GetBool(AnimatorParameters.TaskUp) ? 1 : 0) - TaskUpWeight) * k;
+        TaskDownWeight += ((a.GetBool(AnimatorParameters.TaskDown) ? 1 : 0) - TaskDownWeight) * k;
+        TalkWeight += ((a.GetBool(AnimatorParameters.Talking) ? 1 : 0) - TalkWeight) * k;
+        _conversation += ((a.GetBool(AnimatorParameters.ConversationStart) ? 1 : 0) - _conversation) * k;
 
         var swing = MathF.Sin(_phase) * StrideNow;
         var walkLevel = Math.Clamp(speed / MathF.Max(WalkPace, 0.1f), 0, 1);
@@ -189,7 +189,7 @@ public sealed class OpeningPoser : Component
     protected override void OnUpdate()
     {
         if (_moving == null || _animator == null) return;
-        var target = _animator.GetBool("Open") ? 1f : 0f;
+        var target = _animator.GetBool(AnimatorParameters.Open) ? 1f : 0f;
         if (Openness == target) return;
         Openness = MathUtil.MoveTowards(Openness, target, Speed * Clock.DeltaTime);
         var e = Openness * Openness * (3 - 2 * Openness);

@@ -12,7 +12,8 @@ public static class KitPictures
     public const int ArrowHeadings = 16;
     private const int Size = 64;
     private static readonly string[] ArrowNames = BuildNames();
-    private static int _made;
+    private static readonly Lock Making = new();
+    private static bool _made;
 
     /// <summary>The arrow picture closest to a screen heading: 0 degrees points up, 90 right (clockwise).</summary>
     public static string Arrow(float degreesClockwiseFromUp)
@@ -30,7 +31,17 @@ public static class KitPictures
     /// <summary>Adds the pictures to the library (once per process).</summary>
     public static void EnsureMade()
     {
-        if (Interlocked.Exchange(ref _made, 1) == 1) return;
+        // Games on other threads wait for the pictures rather than going on without them.
+        lock (Making)
+        {
+            if (_made) return;
+            MakeAll();
+            _made = true;
+        }
+    }
+
+    private static void MakeAll()
+    {
         PictureLibrary.Add(new Picture(Diamond, Size, Size, Draw(static (x, y) => MathF.Abs(x) + MathF.Abs(y) <= 0.9f, static (x, y) => MathF.Abs(x) + MathF.Abs(y) <= 0.62f)));
         for (var i = 0; i < ArrowHeadings; i++)
         {

@@ -84,7 +84,7 @@ public sealed class ThirdPersonController : Component
     private void Report(float speed)
     {
         CurrentSpeed = speed;
-        Object.Get<Animator>()?.SetFloat("Speed", speed);
+        Object.Get<Animator>()?.SetFloat(AnimatorParameters.Speed, speed);
     }
 
     /// <summary>The view's forward and right on the ground plane.</summary>

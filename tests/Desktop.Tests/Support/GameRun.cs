@@ -29,6 +29,16 @@ public sealed class GameRun : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
+    /// <summary>The game's log file in the data folder (empty when there is none).</summary>
+    public string LogText
+    {
+        get
+        {
+            var path = Path.Combine(DataDir, "game.log");
+            return File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+    }
+
     /// <summary>Runs the game on the test display with the given arguments (a data folder is added).</summary>
     public GameRunResult OnDisplay(IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {

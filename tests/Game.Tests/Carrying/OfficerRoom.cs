@@ -22,7 +22,6 @@ internal sealed class OfficerRoom : IDisposable
 
     public OfficerRoom(Action<Scene, OfficerRoom> build)
     {
-        GameHostFactory.ResetStatics();
         Host = new HeadlessHost();
         GameConfiguration.Bind(Host.Store);
         Host.Register(SceneName, s =>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using CheckpointDuty.Content;
 using CheckpointDuty.Engine.Hosting;
 using CheckpointDuty.Game.Tests.Support;
@@ -40,5 +41,15 @@ public class StoredKeysTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_key_names_are_constants_so_no_stray_write_can_redirect_a_saved_value()
+    {
+        var members = typeof(GameConfiguration).GetMembers(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
+        var keys = members.OfType<FieldInfo>().Where(f => f.Name.EndsWith("Key", StringComparison.Ordinal)).ToList();
+        Assert.Contains(keys, f => f.Name == nameof(GameConfiguration.CoinsKey));
+        Assert.All(keys, f => Assert.True(f.IsLiteral, $"{f.Name} can be assigned"));
+        Assert.DoesNotContain(members.OfType<PropertyInfo>(), p => p.PropertyType == typeof(string) && p.SetMethod != null);
     }
 }

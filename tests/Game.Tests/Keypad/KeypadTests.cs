@@ -66,6 +66,9 @@ public class KeypadTests
         Assert.Equal(opens ? CodeEntering.AcceptedGreen : CodeEntering.RejectedRed, k.Display.Color);
         Assert.Equal(opens ? CodeEntering.UnlockedText : CodeEntering.LockedText, k.Sign.Text);
         Assert.Equal(opens ? CodeEntering.UnlockedBlue : CodeEntering.LockedRed, k.Pad.LockedObject!.Color);
+        var word = k.Pad.Object.FindDescendant("LockWord")!.Get<Label>()!;
+        Assert.Equal(opens ? CodeEntering.UnlockedText : CodeEntering.LockedText, word.Text);
+        Assert.Equal(opens ? CodeEntering.UnlockedBlue.Scaled(1.3f) : CodeEntering.LockedRed.Scaled(1.2f), word.Color);
         Assert.Equal(opens ? 1 : 0, k.Room.Level.currentObjective);
         if (!opens) Assert.Equal("", k.Pad.enteredCode);
     }

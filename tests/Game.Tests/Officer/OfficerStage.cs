@@ -18,14 +18,6 @@ internal static class OfficerStage
     public static readonly Vector3 Spot = new(20, 0, 20);
     public static readonly Vector3 Away = new(40, 0, 40);
 
-    public static readonly (PickableObjectType Type, string Name)[] InHand =
-    [
-        (PickableObjectType.breakFast, "breakfast"), (PickableObjectType.gold, "Gold"), (PickableObjectType.briefcase, "BriefCase"),
-        (PickableObjectType.babiesdirty, "babiesdirty"), (PickableObjectType.babiesclean, "babiesclean"), (PickableObjectType.toyPlane, "toyPlane"),
-        (PickableObjectType.basketBall, "basketBall"), (PickableObjectType.burgerTray, "burgerTray"), (PickableObjectType.soappickup, "soappickup"),
-        (PickableObjectType.toys, "toys"), (PickableObjectType.milk, "milk"), (PickableObjectType.carton, "carton"),
-    ];
-
     public static HeadlessHost Start(Action<Scene> volumes, StoryFixture? story = null, bool walks = true, bool canCarry = true)
     {
         story ??= new StoryFixture();
@@ -70,11 +62,11 @@ internal static class OfficerStage
         var c = officer.Get<CustomCharacterController>()!;
         c.canCarry = canCarry;
         c.haveObjectinHand = true;
-        foreach (var (type, name) in InHand)
+        foreach (var carried in CarriedObjects.All)
         {
-            var held = s.Create(name, officer);
+            var held = s.Create(carried.Name, officer);
             held.Hide();
-            Assign(c, type, held);
+            carried.SetInHand(c, held);
         }
         c.nullWater = Hidden(s, "RunningWater");
         c.waterSurface = Hidden(s, "WaterSurface");
@@ -95,25 +87,5 @@ internal static class OfficerStage
         var o = s.Create(name);
         o.Hide();
         return o;
-    }
-
-    private static void Assign(CustomCharacterController c, PickableObjectType type, SceneObject held)
-    {
-        switch (type)
-        {
-            case PickableObjectType.breakFast: c.breakFast = held; break;
-            case PickableObjectType.gold: c.goldBar = held; break;
-            case PickableObjectType.briefcase: c.briefCase = held; break;
-            case PickableObjectType.babiesdirty: c.babiesdirty = held; break;
-            case PickableObjectType.babiesclean: c.babiesclean = held; break;
-            case PickableObjectType.toyPlane: c.toyPlane = held; break;
-            case PickableObjectType.basketBall: c.basketBall = held; break;
-            case PickableObjectType.burgerTray: c.burgerTray = held; break;
-            case PickableObjectType.soappickup: c.soappickup = held; break;
-            case PickableObjectType.toys: c.toys = held; break;
-            case PickableObjectType.milk: c.milk = held; break;
-            case PickableObjectType.carton: c.carton = held; break;
-            default: break;
-        }
     }
 }

@@ -1,12 +1,30 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Carrying;
+using CheckpointDuty.Game.Tests.Story;
 
 namespace CheckpointDuty.Game.Tests.Officer;
 
 public class WayFindingTests
 {
     private static readonly Vector3 Spot = Vector3.Zero;
+
+    [Fact]
+    public void The_guide_arrow_is_out_of_sight_while_the_player_has_no_control_and_back_with_it()
+    {
+        using var host = StoryPlay.Start(level: 3);
+        host.BeginLevel();
+        var meshes = host.Find("GuideArrow").GetAllInChildren<MeshRenderer>();
+        var controls = host.Find("PlayerControls");
+        Assert.All(meshes, m => Assert.True(m.IsEnabled));
+
+        controls.Hide();
+        Assert.All(meshes, m => Assert.False(m.IsEnabled));
+        controls.Show();
+        Assert.All(meshes, m => Assert.True(m.IsEnabled));
+        controls.Parent!.Hide();
+        Assert.All(meshes, m => Assert.False(m.IsEnabled));
+    }
 
     [Theory]
     [InlineData("Player", true)]

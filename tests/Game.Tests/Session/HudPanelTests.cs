@@ -127,4 +127,26 @@ public class HudPanelTests
         Assert.Equal(2, Gm.currentLevel);
         Assert.True(host.IsShown("ObjectivePanel"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Restart_after_a_win_plays_the_level_just_won_and_Next_still_goes_on(int level)
+    {
+        using var host = Start(level: level, beforeLoad: h => h.Store.SetInt(GameConfiguration.ReviewedKey, 1));
+        host.BeginLevel().WinLevel().WaitForEndPanel();
+        Assert.Equal(level + 1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
+
+        host.Press("GCRestartBtn").Step();
+        Assert.Equal(level, Gm.currentLevel);
+        Assert.Equal(StoryFixture.ObjectiveText(level), host.Label("ObjectiveText"));
+        // The win itself stands: its coins and the level it opened.
+        Assert.Equal(GameManager.CompletionCoins, host.Store.GetInt(GameConfiguration.CoinsKey));
+        Assert.Equal(Math.Min(level + 1, 2), host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
+
+        // Won again, Next plays the level after it (the first after the last).
+        host.BeginLevel().WinLevel().WaitForEndPanel();
+        host.Press("GCNextBtn").Step();
+        Assert.Equal(level + 1 < 3 ? level + 1 : 0, Gm.currentLevel);
+    }
 }

@@ -235,6 +235,31 @@ public class LevelSessionTests
         Assert.Same(car, Gm.currentPlayer.characterPrefab);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_objective_cut_scene_that_switches_to_the_car_brings_the_car_watched_or_skipped(bool skip)
+    {
+        var fixture = new StoryFixture();
+        fixture.Levels[0] = new LevelPlan([new(), new(CutScene: true, ChangeToCar: true)]);
+        using var host = Start(fixture);
+        host.BeginLevel().FinishObjective();
+        Assert.True(host.IsShown("Level0Objective1CutContent"));
+
+        if (skip) host.Press("Level0Objective1CutSkip");
+        else host.Wait(StoryFixture.CutSceneSeconds);
+        Assert.False(host.IsShown("Level0Objective1CutContent"));
+        host.Wait(0.5);
+
+        var car = host.Find("PatrolCar");
+        Assert.Same(car, Gm.currentPlayer.characterPrefab);
+        Assert.Equal(StoryFixture.CarSpawn, car.Position);
+        Assert.True(car.Get<CarController>()!.IsEnabled);
+        Assert.False(host.IsShown("Officer"));
+        Assert.True(host.IsShown("CarRig"));
+        Assert.Equal(StoryFixture.TaskText(0, 1), host.Label("ObjectiveText"));
+    }
+
     [Fact]
     public void Activating_a_pair_that_matches_no_entry_hides_the_player_and_keeps_him_current()
     {

@@ -16,8 +16,13 @@ public class SessionAuditTests
     [InlineData(0, 0, false, 1, 1)]
     [InlineData(1, 1, false, 2, 2)]
     [InlineData(2, 2, false, 2, 3)]
+    // The last level won with less open (opened early): it stays open, nothing past it.
+    [InlineData(2, 0, false, 2, 3)]
     [InlineData(0, 2, false, 2, 1)]
     [InlineData(1, 1, true, 2, 2)]
+    // A stored level past the end (or below 0) plays level 0; its win never lowers what was open.
+    [InlineData(99999, 2, false, 2, 1)]
+    [InlineData(-3, 1, false, 1, 1)]
     public void A_win_pays_once_opens_the_next_level_only_from_the_highest_and_stores_the_next_to_play(
         int level, int progress, bool reportedTwice, int progressAfter, int selectedAfter)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Kits;
 using static CheckpointDuty.Game.Tests.Story.StoryPlay;
 
 namespace CheckpointDuty.Game.Tests.Story;
@@ -9,10 +10,14 @@ namespace CheckpointDuty.Game.Tests.Story;
 /// <summary>The shipped story levels played from scene load to the level-complete panel in the real scene.</summary>
 public class StoryLevelPlaythroughTests
 {
-    [Fact]
-    public void First_shift_walks_in_collects_the_briefcase_and_takes_the_post()
+    // Stored 99999 (what `--level 99999` or an old save holds) plays the first level; its win keeps the progress.
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(99999, 4, 4)]
+    public void First_shift_walks_in_collects_the_briefcase_and_takes_the_post(int storedLevel, int progress, int progressAfter)
     {
-        using var host = Start(level: 0);
+        using var host = Start(level: storedLevel, beforeLoad: h => h.Store.SetInt(GameConfiguration.TPSCompletedLevelsKey, progress));
+        Assert.Equal(0, Gm.currentLevel);
         host.BeginLevel();
         Assert.False(host.IsShown("CineCamera"));
 
@@ -46,7 +51,7 @@ public class StoryLevelPlaythroughTests
         Assert.False(host.IsShown("RateUsPanel"));
         Assert.Equal(500, host.Store.GetInt(GameConfiguration.CoinsKey));
         Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
-        Assert.Equal(1, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
+        Assert.Equal(progressAfter, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
         // A second report of the win in the same load pays nothing more.
         Gm.CheckForLevelComplete();
         Assert.Equal(500, host.Store.GetInt(GameConfiguration.CoinsKey));
@@ -122,5 +127,32 @@ public class StoryLevelPlaythroughTests
         host.Press("RateCloseBtn").Press("GCNextBtn").Step();
         Assert.Equal(next, Gm.currentLevel);
         Assert.True(host.IsShown($"Level{next}"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void The_patrol_car_driven_flat_out_into_the_scenery_never_goes_into_it(float steer)
+    {
+        using var host = Start(level: 2);
+        host.BeginLevel();
+        host.WalkTo(new Vector3(22, 0, -7), new Vector3(29, 0, -8.2f), new Vector3(29.6f, 0, -5.4f));
+        host.ReadObjective();
+        host.RunUntil(() => Gm.currentPlayer.characterPrefab?.Name == StoryPlay.Car, 3, "the patrol car in control");
+        var car = host.Find(StoryPlay.Car);
+        var drive = car.Get<CarController>()!;
+
+        // Straight on, it meets the road's west fence end-on; steering, the parked cars, the kiosk or the terminal.
+        host.HoldAxis("Vertical", 1).HoldAxis("Horizontal", steer);
+        var stopped = false;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            host.Step();
+            Assert.False(host.Engine.Physics.VehicleBlocked(car, drive.Width / 2, drive.Length / 2, drive.Height),
+                $"the car went into the scenery at {car.Position}");
+            stopped |= i > 120 && drive.Speed < 1;
+        }
+        Assert.True(stopped, $"the car never met anything; it is at {car.Position}");
     }
 }

@@ -93,6 +93,7 @@ public class TaskLevelPlaythroughTests
         TypeKeys(host, codes["door"]).Tap(Key.Enter);
         Assert.Equal("Accepted", host.Label("CodeDisplay"));
         Assert.Equal("Unlocked", host.Find("Level4Objective1Sign").GetInChildren<WorldText>()!.Text);
+        Assert.Equal(CodeEntering.UnlockedBlue, host.Find("Level4Objective1Sign").GetInChildren<WorldText>()!.Color);
         host.RunUntil(() => !host.IsShown("Level4Objective1Keypad"), 2, "the keypad to close");
         Assert.Equal(2, Level.currentObjective);
         host.ReadObjective();

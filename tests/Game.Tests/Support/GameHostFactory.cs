@@ -7,14 +7,13 @@ namespace CheckpointDuty.Game.Tests.Support;
 
 /// <summary>
 /// Boots the real game on a headless host: the game's scenes as the desktop registers them, with
-/// any scene swapped for a test's own, and the statics that outlive a scene reset first.
+/// any scene swapped for a test's own. Each host is a game of its own, statics included.
 /// </summary>
 public static class GameHostFactory
 {
     /// <summary>A booted host; <paramref name="scenes"/> replace (or add) scenes of the build list by name.</summary>
     public static HeadlessHost Create(params (string Name, Action<Scene> Build)[] scenes)
     {
-        ResetStatics();
         var host = new HeadlessHost(registerScenes: GameBoot.Register);
         foreach (var (name, build) in scenes) host.Register(name, build);
         return host;
@@ -27,28 +26,10 @@ public static class GameHostFactory
     public static HeadlessHost StartStory(Action<Scene> build, int? level = null, Action<HeadlessHost>? beforeLoad = null)
     {
         var host = Create((GameBoot.StoryScene, build));
-        host.Store.SetInt(GameConfiguration.SelectedModeKey, 1);
-        ModeSelection.storyMode = true;
-        if (level is { } n) host.Store.SetInt(GameConfiguration.SelectedLevelKey, n);
+        ModeSelection.ChooseStory(level);
         beforeLoad?.Invoke(host);
         host.Load(GameBoot.StoryScene);
         host.Step();
         return host;
-    }
-
-    /// <summary>Forgets every process-wide value a previous game left behind.</summary>
-    public static void ResetStatics()
-    {
-        ModeSelection.storyMode = false;
-        AdsManager.ResetStatics();
-        CustomCharacterController.ispick = false;
-        CustomCharacterController.instance = null;
-        StoneController.instance = null;
-        CodeEntering.instance = null;
-        ConversationManager.instance = null;
-        GameManager.instance = null;
-        UiController.instance = null;
-        SoundManager.instance = null;
-        GameLinks.StoreHost = "https://play.google.com";
     }
 }

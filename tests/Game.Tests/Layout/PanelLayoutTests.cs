@@ -1,0 +1,111 @@
+using System.Text.RegularExpressions;
+using CheckpointDuty.Content;
+using CheckpointDuty.Content.Story;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Game.Tests.Story;
+using CheckpointDuty.Game.Tests.Support;
+
+namespace CheckpointDuty.Game.Tests.Layout;
+
+/// <summary>
+/// Every panel of the HUD and the menus laid out at the smallest and the usual window size, with the
+/// texts the game really writes into them: no text spills out of its box, lies on a button or touches
+/// one, and no two texts or buttons overlap.
+/// </summary>
+public partial class PanelLayoutTests
+{
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 640, 360 } };
+
+    [GeneratedRegex(@"\{[a-zA-Z]+\}")]
+    private static partial Regex CodeName();
+
+    /// <summary>The texts of the shipped levels file, by the label the game writes them into.</summary>
+    private static Dictionary<string, List<string>> LevelTexts()
+    {
+        var levels = StoryLevelLoader.LoadDefault().Levels;
+        var objectives = levels.SelectMany(l => l.Objectives);
+        var hints = objectives.SelectMany(o => o.WayFinding?.Hints ?? []).ToList();
+        string Coded(string line) => CodeName().Replace(line, "8888");
+        return new Dictionary<string, List<string>>
+        {
+            ["ObjectiveText"] =
+            [
+                .. levels.Select(l => l.Objective ?? ""), .. objectives.Select(o => o.Text ?? ""),
+                "Rewarded video is not loaded Please try again after few seconds!", "Congrats! You have been rewarded!",
+            ],
+            ["ConversationText"] = [.. objectives.SelectMany(o => o.Conversation?.Lines ?? []).Select(Coded)],
+            ["SpeakerName"] = ["Officer", .. objectives.Select(o => o.Conversation?.With?.Name).OfType<string>()],
+            ["HintText"] = [.. hints.SelectMany(h => h.Lines).Select(Coded)],
+            [Content.Hud.HudBuilder.TaskLineName] = [.. hints.Select(h => h.Task).OfType<string>()],
+            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
+            ["MsgText"] = ["This part of the game is not open yet."],
+            ["WarningText"] = ["Put it down first: your hands are full."],
+        };
+    }
+
+    private static void Resize(HeadlessHost host, int width, int height)
+    {
+        host.Engine.Screen.Width = width;
+        host.Engine.Screen.Height = height;
+    }
+
+    /// <summary>Shows each part of a canvas alone (with <paramref name="alsoShow"/> inside it) and judges it.</summary>
+    private static List<string> EachPart(HeadlessHost host, SceneObject canvas, Dictionary<string, List<string>> texts, params string[] alsoShow)
+    {
+        var problems = new List<string>();
+        var parts = canvas.Children.ToList();
+        var shown = parts.ToDictionary(p => p, p => p.IsShownSelf);
+        foreach (var part in parts)
+        {
+            foreach (var other in parts) other.SetShown(other == part);
+            foreach (var name in alsoShow) part.FindDescendant(name)?.Show();
+            // A panel that slides in on its animator's "Open" (the conversation panel) is judged open.
+            part.Get<Animator>()?.SetBool("Open", true);
+            host.Step(30);
+            problems.AddRange(LayoutCheck.Problems(host, texts, part).Select(p => $"{part.Name}: {p}"));
+        }
+        foreach (var (part, was) in shown) part.SetShown(was);
+        return problems;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_gameplay_hud_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height)
+    {
+        // Courier Drop: keypads and a conversation besides the panels every level has.
+        using var host = StoryPlay.Start(level: 4);
+        Resize(host, width, height);
+        var texts = LevelTexts();
+        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine");
+        var car = host.FindAnywhere("CarControls");
+        car.Show();
+        problems.AddRange(LayoutCheck.Problems(host, texts, car));
+        car.Hide();
+
+        // The intro: its subtitle line and skip button share the bottom bar.
+        host.ReadObjective();
+        host.RunUntil(() => host.CanPress("SkipBtn"), 5, "the intro's skip button");
+        var bar = host.Find("SkipBtn").Parent!;
+        problems.AddRange(LayoutCheck.Problems(host, texts, bar, host.Find("SubtitleCanvas")));
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_menu_and_splash_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height)
+    {
+        using var host = GameHostFactory.Create();
+        Resize(host, width, height);
+        var texts = LevelTexts();
+        var problems = new List<string>();
+        foreach (var scene in new[] { GameBoot.Splash, GameBoot.MainMenu })
+        {
+            host.Load(scene).Step();
+            foreach (var canvas in host.Engine.FindComponents<Canvas>(includeHidden: true))
+                problems.AddRange(EachPart(host, canvas.Object, texts).Select(p => $"{scene}: {p}"));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+}
