@@ -6,7 +6,8 @@ using CheckpointDuty.Engine;
 //  1. Frame cost for a busy scene: 10,000 shown objects, each with a component that runs every
 //     frame. Two runs: a light per-frame component (the engine's own share of a frame: the clock,
 //     the physics step, the update and late-update passes, delayed calls, routines, the end of the
-//     frame), and props that turn and bob each frame through their transforms.
+//     frame), props that turn and bob each frame through their transforms, and components
+//     reading and bumping the game's per-game statics.
 //  2. Building 20,000 task volumes (trigger boxes with a reacting component, in objectives of 100):
 //     the scene build, the first physics step, switching every objective off and on, the teardown.
 //  3. Trigger contacts among 1k, 4k and 16k static task volumes spread at a fixed density: a
@@ -21,6 +22,7 @@ if (only is null or "frame")
     Console.WriteLine($"engine frame, {objects:N0} shown objects each with a per-frame component (targets: at most 1 ms, 0 bytes)");
     MeasureFrames("counting component", 300, 3_000, scene => Props(scene, objects, static o => o.Add<Counter>()));
     MeasureFrames("turning, bobbing props", 300, 3_000, scene => Props(scene, objects, static o => o.Add<Spinner>().Speed = 10 + o.Position.X % 50));
+    MeasureFrames("reading game statics", 300, 3_000, scene => Props(scene, objects, static o => o.Add<StaticReader>()));
 }
 
 if (only is null or "build")
@@ -198,6 +200,19 @@ internal sealed class Spinner : Component
         Object.Rotate(Vector3.UnitY, Speed * Engine.Clock.DeltaTime);
         var p = Object.Position;
         Object.Position = new Vector3(p.X, MathF.Sin((float)t + p.X) * 0.05f, p.Z);
+    }
+}
+
+/// <summary>Reads the game's "manager" and bumps a per-game count each frame, as the game's components do with their statics.</summary>
+internal sealed class StaticReader : Component
+{
+    private static readonly GameStatic<StaticReader?> First = new();
+    private static readonly GameStatic<int> Count = new();
+
+    protected override void OnUpdate()
+    {
+        First.Value ??= this;
+        Count.Value++;
     }
 }
 

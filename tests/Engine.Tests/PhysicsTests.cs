@@ -5,7 +5,7 @@ namespace CheckpointDuty.Engine.Tests;
 public class PhysicsTests
 {
     /// <summary>A task volume at the origin and an officer (a body with a capsule) well away from it.</summary>
-    private static Stage VolumeAndOfficer()
+    internal static Stage VolumeAndOfficer()
     {
         return new Stage((s, scene) =>
         {
