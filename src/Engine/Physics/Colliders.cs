@@ -52,7 +52,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>A changed size or centre moves the volume as a changed transform does.</summary>
-    protected void ShapeChanged()
+    private protected void ShapeChanged()
     {
         if (Registered) Physics.ShapeChanged(this);
     }

@@ -308,7 +308,8 @@ public sealed class PhysicsWorld
     // ---- queries ---------------------------------------------------------------------------
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, triggers included unless asked;
-    /// <paramref name="accept"/>, when given, passes over the colliders it refuses as if they were not there.</summary>
+    /// <paramref name="accept"/>, when given, passes over the colliders it refuses as if they were not there (it is asked
+    /// during the search, so it must not query this world itself).</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool includeTriggers = true, SceneObject? ignore = null, Func<Collider, bool>? accept = null)
     {
         hit = default;
