@@ -18,8 +18,10 @@ public sealed class CarAICounter : Component, IVehicleQueue
     public int Carindex;
     public Label? RemainingCarAi;
 
-    /// <summary>This shift's count, for the level-complete panel.</summary>
+    /// <summary>This shift's tally, for the level-complete panel.</summary>
     public ShiftReport Report { get; } = new();
+    /// <summary>The mistake that ended the shift; none while it goes on or after a win.</summary>
+    public string? FailureLine { get; private set; }
 
     private bool _ended;
 
@@ -27,6 +29,9 @@ public sealed class CarAICounter : Component, IVehicleQueue
 
     protected override void OnStarted()
     {
+        // A press or a stop left over from the last attempt must not act on this queue.
+        foreach (var objective in Enum.GetValues<CarAiHandler.Objective>()) CarAiHandler.SetFlag(objective, false);
+        GameConfiguration.SetStringKeyValue(CarAiController.DetectKey, "");
         Carindex = 0;
         foreach (var car in carAiForThisLevel)
         {
@@ -46,7 +51,8 @@ public sealed class CarAICounter : Component, IVehicleQueue
         if (Carindex == Count && Count > 0 && !_ended)
         {
             _ended = true;
-            QueueEnd.Win(Report, Members);
+            Log.Info("Vehicle queue cleared");
+            QueueEnd.Win(Report);
         }
     }
 
@@ -72,15 +78,18 @@ public sealed class CarAICounter : Component, IVehicleQueue
     /// <summary>A vehicle left by the way the player sent it, and that was right: the next one comes.</summary>
     internal void RightCall()
     {
-        Report.RightCall();
+        Report.Left();
         CarAiMoveStart();
     }
 
     /// <summary>A wrong call: the level is lost with <paramref name="line"/> on the panel; no vehicle follows.</summary>
     internal void WrongCall(string line)
     {
+        Report.Left();
         if (_ended) return;
         _ended = true;
-        QueueEnd.Lose(Report, line);
+        FailureLine = line;
+        Log.Info(line);
+        QueueEnd.Lose(line);
     }
 }

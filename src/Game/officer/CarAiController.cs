@@ -14,7 +14,7 @@ public sealed class CarAiController : Component
     public const string GoodTag = "good";
     public const string BadTag = "bad";
     /// <summary>The stored name of the last volume a queued vehicle or passenger entered.</summary>
-    public const string DetectKey = "Detect";
+    public const string DetectKey = Objective_Handler.DetectKey;
     public const string BarrierTag = "CheckPostBarrier1";
 
     public WaypointPath? toBarrier;
@@ -142,12 +142,14 @@ public sealed class CarAiController : Component
         if (CarAiHandler.yes)
         {
             Log.Info(Object.Name);
+            Decided(yes: true);
             DriveOff(toFront);
             CarAiHandler.yes = false;
         }
         if (CarAiHandler.no)
         {
             Log.Info(Object.Name);
+            Decided(yes: false);
             DriveOff(toLeft);
             CarAiHandler.no = false;
         }
@@ -170,6 +172,9 @@ public sealed class CarAiController : Component
         yield return (CarAiHandler.Objective.Bonut, bonut);
         yield return (CarAiHandler.Objective.Diggi, diggi);
     }
+
+    /// <summary>Counts the call as its end will judge it: through is wrong only for "bad", away only for "good".</summary>
+    private void Decided(bool yes) => Queue()?.Report.Decided(Object, bad: yes ? IsBad : Object.Tag != GoodTag, yes);
 
     private void DriveOff(WaypointPath? path)
     {

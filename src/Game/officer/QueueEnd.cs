@@ -3,38 +3,36 @@ namespace CheckpointDuty.Game;
 /// <summary>
 /// How a passenger or vehicle queue ends its level. A win goes through the completion of the mode
 /// being played, as any other win does (the player and the controls are put away, that mode's
-/// progress rises). A loss names the mistake on the game-over panel, which offers no revive; the
-/// level's game-over cut-scene leads to it, or, when the level has none that plays, it shows at once.
+/// progress rises), with the shift's report on the level-complete panel. A loss names the mistake on
+/// the game-over panel, which offers no revive (bringing the officer back would not bring the queue
+/// back); the level's game-over cut-scene leads to it, or, when it carries no cut-scene player, the
+/// panel shows at once rather than leave the queue standing.
 /// </summary>
 public static class QueueEnd
 {
-    /// <summary><paramref name="members"/> names what was queued ("Vehicles") on the report line.</summary>
-    public static void Win(ShiftReport report, string members)
+    public static void Win(ShiftReport report)
     {
         ArgumentNullException.ThrowIfNull(report);
         var manager = GameManager.instance;
         var ui = manager?.uiController ?? UiController.instance;
-        if (manager != null) report.RecordBest(ModeSelection.storyMode, manager.currentLevel);
-        ui?.SetShiftReport(report.Summary(members), report.Stars);
+        if (manager != null) report.StoreBest(manager.currentLevel);
+        ui?.ShowShiftReport(report.Text, report.StarsText);
         manager?.CheckForLevelComplete();
     }
 
-    public static void Lose(ShiftReport report, string line)
+    public static void Lose(string line)
     {
-        ArgumentNullException.ThrowIfNull(report);
-        report.Failed(line);
         var manager = GameManager.instance;
         var ui = manager?.uiController ?? UiController.instance;
-        ui?.SetGameOverReason(line, offerRevive: false);
+        ui?.SetGameOverReason(line, revive: false);
         ui?.PlayerControlsObj?.Hide();
-        var cutScene = manager?.currentLevelController?.GameOverCutScene;
-        if (cutScene != null && cutScene.Get<MyTimeLineController>() != null)
+        var cut = manager?.currentLevelController?.GameOverCutScene;
+        if (cut?.Get<MyTimeLineController>() != null)
         {
             // Its end shows the panel.
-            cutScene.Show();
+            cut.Show();
             return;
         }
-        // Nothing would ever show the panel: the queue would stand still with the player at the barrier.
         manager?.ShowCurrentPlayer(false);
         ui?.ShowGameOverPanael(true);
     }

@@ -1,58 +1,49 @@
-using System.Globalization;
-
 namespace CheckpointDuty.Game;
 
 /// <summary>
-/// The count of one queue shift, for the level-complete panel: how many members were handled, how
-/// many calls were right, how many were sent back with nothing to hide, the stars that earns, and
-/// the line that names the mistake which ended a failed shift. Passenger and vehicle queues feed it.
+/// The tally of one queue shift, shown on the level-complete panel: members handled, decisions that
+/// were right, travellers sent to a check for nothing, and one to three stars. The best stars of a
+/// level are kept in the store under <see cref="BestStarsKey"/>.
 /// </summary>
 public sealed class ShiftReport
 {
-    /// <summary>Stored best stars per mode and level: "ShiftStars.TPS.3".</summary>
-    public const string BestStarsKeyPrefix = "ShiftStars.";
+    /// <summary>Followed by the level number: the best stars won on that queue level.</summary>
+    public const string BestStarsKeyPrefix = "QueueBestStars";
+
+    private readonly HashSet<object> _checkedForNothing = [];
 
     public int Handled { get; private set; }
+    public int Calls { get; private set; }
     public int RightCalls { get; private set; }
-    public int NeedlessChecks { get; private set; }
-    /// <summary>The mistake that ended the shift; none while it goes on or after a win.</summary>
-    public string? FailureLine { get; private set; }
+    public int CheckedForNothing => _checkedForNothing.Count;
 
-    /// <summary>Three for a clean shift, one fewer for each member sent back for nothing, never below one.</summary>
-    public int Stars => 3 - Math.Min(2, NeedlessChecks);
+    /// <summary>Three for a shift without a wrong call, one less for each, never below one.</summary>
+    public int Stars => Math.Max(1, 3 - (Calls - RightCalls));
 
-    public void RightCall()
+    public static string BestStarsKey(int level) => BestStarsKeyPrefix + level;
+
+    /// <summary>One decision on <paramref name="member"/>: a yes is right for a good one, a no for a bad one.</summary>
+    public void Decided(object member, bool bad, bool yes)
     {
-        Handled++;
-        RightCalls++;
+        Calls++;
+        if (yes != bad) RightCalls++;
+        else if (!bad) _checkedForNothing.Add(member);
     }
 
-    /// <summary>A member with nothing to hide was sent back (the shift goes on).</summary>
-    public void NeedlessCheck()
+    /// <summary>A member has left the hall, by either exit.</summary>
+    public void Left() => Handled++;
+
+    /// <summary>The report line, e.g. "5 handled · 9/10 right · 1 checked for nothing".</summary>
+    public string Text =>
+        $"{Handled} handled · {RightCalls}/{Calls} right · {CheckedForNothing} checked for nothing";
+
+    /// <summary>The stars as filled and empty shapes, so they read without colour.</summary>
+    public string StarsText => new string('★', Stars) + new string('☆', 3 - Stars);
+
+    /// <summary>Keeps the stars of this shift if they beat the level's best; returns the best.</summary>
+    public int StoreBest(int level)
     {
-        Handled++;
-        NeedlessChecks++;
-    }
-
-    /// <summary>A wrong call ended the shift; <paramref name="line"/> names it for the game-over panel.</summary>
-    public void Failed(string line)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(line);
-        Handled++;
-        FailureLine = line;
-    }
-
-    /// <summary>One line for the panel: "Vehicles handled 3   Right calls 3   Sent back for nothing 0".</summary>
-    public string Summary(string members) => string.Create(CultureInfo.InvariantCulture,
-        $"{members} handled {Handled}   Right calls {RightCalls}   Sent back for nothing {NeedlessChecks}");
-
-    public static string BestStarsKey(bool storyMode, int level) =>
-        string.Create(CultureInfo.InvariantCulture, $"{BestStarsKeyPrefix}{(storyMode ? "TPS" : "FPS")}.{level}");
-
-    /// <summary>Keeps the shift's stars for the level if they beat the stored best; returns the best.</summary>
-    public int RecordBest(bool storyMode, int level)
-    {
-        var key = BestStarsKey(storyMode, level);
+        var key = BestStarsKey(level);
         var best = GameConfiguration.GetIntegerKeyValue(key);
         if (Stars <= best) return best;
         GameConfiguration.SetIntegerKeyValue(key, Stars);

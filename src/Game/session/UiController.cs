@@ -24,16 +24,10 @@ public sealed class UiController : Component
     public Button? GOHomeBtn;
     public Button? GORestartBtn;
     public Button? GOReviveBtn;
-    /// <summary>The game-over panel's line under its title: what went wrong.</summary>
-    public Label? GameOverLine;
     public SceneObject? GameCompletePanel;
     public Button? GCHomeBtn;
     public Button? GCRestartBtn;
     public Button? GCNextBtn;
-    /// <summary>A queue shift's report on the level-complete panel (hidden on other levels).</summary>
-    public SceneObject? ShiftReportObj;
-    public Label? ShiftReportLine;
-    public List<Image> ShiftStars = [];
     public SceneObject? ObjectivePanel;
     public Button? OkBtn;
     public Label? ObjectiveString;
@@ -47,12 +41,19 @@ public sealed class UiController : Component
     public Label? headshotTxt;
     public Label? enemyCountTxt;
     public Label? headshotCountTxt;
+    /// <summary>The game-over panel's line: what went wrong.</summary>
+    public Label? GameOverLine;
+    /// <summary>The level-complete panel's shift report and its stars (queue levels only).</summary>
+    public Label? ShiftReportTxt;
+    public Label? ShiftStarsTxt;
     public bool isPlayerOnce;
 
     /// <summary>The level's opening objective has been read: the player has control for the first time.</summary>
     public event Action? PlayStarted;
 
     private bool _bound;
+    private string? _gameOverReason;
+    private bool _noRevive;
 
     protected override void OnCreated() => instance = this;
 
@@ -124,34 +125,42 @@ public sealed class UiController : Component
     public void ShowGameOverPanael(bool val)
     {
         PlayEffect(SoundType.gameOver);
+        if (val)
+        {
+            if (_gameOverReason != null && GameOverLine != null) GameOverLine.Text = _gameOverReason;
+            if (_noRevive) GOReviveBtn?.Object.Hide();
+        }
         GameOverPanel?.SetShown(val);
         ShowInterstitialAd();
         ShowNativeBanner();
     }
 
     /// <summary>
-    /// Names the mistake on the game-over panel before it shows; without <paramref name="offerRevive"/>
-    /// the panel offers only home and restart (a queue cannot be taken up again mid-way).
+    /// What the game-over panel will say went wrong, and whether a revive could mend it (a failed
+    /// queue cannot be brought back, so it offers none).
     /// </summary>
-    public void SetGameOverReason(string line, bool offerRevive)
+    public void SetGameOverReason(string line, bool revive)
     {
+        _gameOverReason = line;
+        _noRevive = !revive;
         if (GameOverLine != null) GameOverLine.Text = line;
-        GOReviveBtn?.Object.SetShown(offerRevive);
+        if (_noRevive) GOReviveBtn?.Object.Hide();
     }
 
-    /// <summary>Puts a queue shift's count and its stars (1 to 3) on the level-complete panel.</summary>
-    public void SetShiftReport(string summary, int stars)
+    /// <summary>Puts a queue shift's report on the level-complete panel.</summary>
+    public void ShowShiftReport(string report, string stars)
     {
-        if (ShiftReportLine != null) ShiftReportLine.Text = summary;
-        for (var i = 0; i < ShiftStars.Count; i++)
+        if (ShiftReportTxt != null)
         {
-            if (ShiftStars[i] != null) ShiftStars[i].Color = i < stars ? RateUs_Panel.StarOn : ShiftStarOff;
+            ShiftReportTxt.Text = report;
+            ShiftReportTxt.Object.Show();
         }
-        ShiftReportObj?.Show();
+        if (ShiftStarsTxt != null)
+        {
+            ShiftStarsTxt.Text = stars;
+            ShiftStarsTxt.Object.Show();
+        }
     }
-
-    /// <summary>An unearned star: dim, so the earned ones read at a glance.</summary>
-    public static readonly Rgba ShiftStarOff = new(1f, 1f, 1f, 0.25f);
 
     public void ShowGameCompletePanel()
     {

@@ -82,10 +82,9 @@ public class VehicleQueueTests
         Assert.False(post.Fps.Object.IsShown);
         post.Host.RunUntil(() => post.Shown("GameCompletePanel"), 10, "the level-complete panel");
         var texts = post.Host.VisibleTexts();
-        Assert.Contains("Vehicles handled 3   Right calls 3   Sent back for nothing 0", texts);
-        Assert.All(post.Host.Engine.Ui.LayOut().Select(w => w.Widget).OfType<Image>().Where(i => i.Object.Name.StartsWith("ShiftStar", StringComparison.Ordinal)),
-            star => Assert.Equal(RateUs_Panel.StarOn, star.Color));
-        Assert.Equal(3, GameConfiguration.GetIntegerKeyValue(ShiftReport.BestStarsKey(storyMode: true, level: 0)));
+        Assert.Contains("3 handled · 3/3 right · 0 checked for nothing", texts);
+        Assert.Contains("★★★", texts);
+        Assert.Equal(3, GameConfiguration.GetIntegerKeyValue(ShiftReport.BestStarsKey(0)));
     }
 
     public static TheoryData<bool[], int, Key, string, bool> WrongCalls => new()
@@ -122,15 +121,16 @@ public class VehicleQueueTests
         Assert.Contains(line, post.Host.VisibleTexts());
         Assert.True(post.Shown("GORestartBtn"));
         Assert.False(post.Shown("GOReviveBtn"));
-        Assert.Equal(line, post.Queue.Report.FailureLine);
+        Assert.Equal(line, post.Queue.FailureLine);
         Assert.Equal(wrong, post.Queue.Report.RightCalls);
+        Assert.Equal(wrong + 1, post.Queue.Report.Calls);
 
         // No vehicle follows a wrong call, and nothing is won or stored.
         post.Host.RunSeconds(5);
         Assert.All(post.Cars.Skip(wrong + 1), c => Assert.False(c.Object.Get<PathFollower>()!.IsEnabled));
         Assert.False(post.Shown("GameCompletePanel"));
         Assert.Equal(0, GameConfiguration.GetIntegerKeyValue(GameConfiguration.TPSCompletedLevelsKey));
-        Assert.Equal(0, GameConfiguration.GetIntegerKeyValue(ShiftReport.BestStarsKey(storyMode: true, level: 0)));
+        Assert.Equal(0, GameConfiguration.GetIntegerKeyValue(ShiftReport.BestStarsKey(0)));
     }
 
     [Theory]
@@ -150,7 +150,7 @@ public class VehicleQueueTests
         Assert.Equal(0, GameConfiguration.GetIntegerKeyValue(untouched));
         Assert.Equal(1, GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedLevelKey));
         Assert.Equal(GameManager.CompletionCoins, GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey));
-        Assert.Equal(3, GameConfiguration.GetIntegerKeyValue(ShiftReport.BestStarsKey(story, 0)));
+        Assert.Equal(3, GameConfiguration.GetIntegerKeyValue(ShiftReport.BestStarsKey(0)));
     }
 
     [Fact]
