@@ -2,6 +2,7 @@ using System.Numerics;
 using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Game.Tests.Session;
 using CheckpointDuty.Game.Tests.Support;
 using CheckpointDuty.Kits;
 using TovControllerManager;
@@ -22,6 +23,7 @@ internal sealed class CheckPostFixture : IDisposable
     public const float BarrierZ = -12;
     public const float BarrierDepth = 4;
     public const float CarLength = 4.3f;
+    public const float CutSceneSeconds = 1.5f;
 
     /// <summary>The queue, in release order: true for a "bad" vehicle (it hides packages in its boot).</summary>
     public bool[] Bad { get; init; } = [false, true, false];
@@ -118,7 +120,7 @@ internal sealed class CheckPostFixture : IDisposable
         var spawn = s.Create("Level0Spawn", level);
         spawn.Position = new Vector3(Eye.X, 0, Eye.Z);
         lc.playerSpawnPos = spawn;
-        lc.IntroCutSceneObj = CutScene(s, "Level0Intro", level, skip: true);
+        lc.IntroCutSceneObj = StoryFixture.CutScene(s, "Level0Intro", level, CutSceneSeconds, skip: true);
         lc.IntroCutSceneObj.Get<MyTimeLineController>()!.thisLevelHasCarAi = true;
         var objective = s.Create("Level0Objective0", level);
         objective.Add<ObjecttiveController>();
@@ -130,7 +132,7 @@ internal sealed class CheckPostFixture : IDisposable
         lc.LevelCompleteCutScene = complete;
         if (GameOverCutScene)
         {
-            var over = CutScene(s, "Level0GameOver", level, skip: false);
+            var over = StoryFixture.CutScene(s, "Level0GameOver", level, CutSceneSeconds, skip: false);
             over.Get<MyTimeLineController>()!.isGameOverCutscene = true;
             lc.GameOverCutScene = over;
         }
@@ -297,25 +299,5 @@ internal sealed class CheckPostFixture : IDisposable
         b.Tag = tag;
         b.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.1f, 0.6f, 0.8f) });
         b.Add(new CarAiHandler { objectives = objective });
-    }
-
-    private static SceneObject CutScene(Scene s, string name, SceneObject parent, bool skip)
-    {
-        var root = s.Create(name, parent);
-        var player = root.Add<MyTimeLineController>();
-        var content = s.Create(name + "Content", root);
-        player.timeline = content.Add(new Timeline { Length = 1.5f });
-        player.cutScene = content;
-        content.Hide();
-        if (skip)
-        {
-            var canvas = s.Create(name + "Ui", content);
-            canvas.Add<Canvas>().SortOrder = 20;
-            var button = s.Create(name.Replace("Intro", "", StringComparison.Ordinal) + "Skip", canvas).Add<Button>();
-            button.Place(new Vector2(1, 1), new Vector2(200, 90), new Vector2(-140, -80));
-            player.skipBtn = button;
-        }
-        root.Hide();
-        return root;
     }
 }
