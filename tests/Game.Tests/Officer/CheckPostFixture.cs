@@ -30,6 +30,8 @@ internal sealed class CheckPostFixture : IDisposable
     /// <summary>Whether the level's game-over scene has a cut-scene player.</summary>
     public bool GameOverCutScene { get; init; } = true;
     public bool StoryMode { get; init; } = true;
+    /// <summary>Runs on the booted game before the scene loads (what an earlier attempt left behind).</summary>
+    public Action? BeforeLoad { get; init; }
 
     public HeadlessHost Host { get; private set; } = null!;
     public FPS_PlayerController Fps { get; private set; } = null!;
@@ -49,6 +51,7 @@ internal sealed class CheckPostFixture : IDisposable
             GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, 0);
             ModeSelection.storyMode = false;
         }
+        BeforeLoad?.Invoke();
         Host.Load(Scene);
         Host.Step();
         return this;

@@ -174,4 +174,27 @@ public class VehicleQueueTests
         Assert.True(car.Object.Get<PathFollower>()!.CurrentSpeed > 0);
         post.WaitGone(0);
     }
+
+    [Fact]
+    public void A_call_left_over_from_the_last_attempt_does_not_send_the_next_shifts_first_vehicle_on()
+    {
+        using var post = new CheckPostFixture
+        {
+            Bad = [true],
+            // The last attempt ended with a "yes" pressed while its vehicle stood at the barrier.
+            BeforeLoad = () =>
+            {
+                CarAiHandler.yes = true;
+                GameConfiguration.SetStringKeyValue(CarAiController.DetectKey, VolumeKinds.BarrierDetect.Name);
+            },
+        }.Start();
+        post.BeginShift();
+        var car = post.WaitAtBarrier(0);
+        post.AimAt(0, "BootPanel");
+        post.Host.Tap(Key.O);
+        post.Host.RunSeconds(1);
+        Assert.Equal(0, car.Object.Get<PathFollower>()!.CurrentSpeed);
+        Assert.True(post.Shown("YesNoBoards"));
+        Assert.True(car.Object.FindDescendant("Packages")!.IsShown);
+    }
 }
