@@ -37,6 +37,7 @@ internal static class LevelObjectBuilder
             lc.objectivesForThisLevel.Add(objective);
             lc.ObjectivesDescription.Add(data.Objectives[k].Text!);
         }
+        if (data.VehicleQueue is { } queue) VehicleQueueBuilder.Build(b, level, lc, n, queue);
         // The game manager shows the one level it plays.
         level.Hide();
         return level;

@@ -21,6 +21,9 @@ internal sealed class StoryBuild(Scene scene, string fileName, StoryMap map, UiC
     public Label Subtitle { get; set; } = null!;
     public SceneObject Officer { get; set; } = null!;
     public SceneObject Car { get; set; } = null!;
+    public GameManager Manager { get; set; } = null!;
+    /// <summary>The level this load plays.</summary>
+    public int PlayedLevel { get; set; }
 
     /// <summary>A point of the map: a named place or a point, as the levels file gives it.</summary>
     public static Vector3 PointOf(string? place, float[]? at) =>

@@ -9,8 +9,8 @@ public sealed record StoryLevelFile
     public List<StoryLevelData> Levels { get; init; } = [];
 }
 
-/// <summary>One story level.</summary>
-public sealed record StoryLevelData
+/// <summary>One story level (the queues' fields are in their own files).</summary>
+public sealed partial record StoryLevelData
 {
     /// <summary>Short name used in messages and on the level panel.</summary>
     public string? Name { get; init; }

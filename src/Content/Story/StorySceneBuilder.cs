@@ -65,6 +65,12 @@ public static class StorySceneBuilder
         LevelPreviewCamera.Place(scene, startAt, startYaw);
         b.Officer = officer.characterPrefab!;
         b.Car = car.characterPrefab!;
+        b.PlayedLevel = played;
+        if (start.Controller == VehicleQueueRules.FirstPerson)
+        {
+            // A check-post level is seen through the officer's eyes: his figure stays out of the view.
+            b.Officer.Hide();
+        }
         if (start.Controller == "CAR")
         {
             // A level that opens at the wheel: the officer is in the car, the car at the start.
@@ -79,6 +85,7 @@ public static class StorySceneBuilder
         manager.HUDCanvas = hud.Object;
         manager.playableCharacters.Add(officer);
         manager.playableCharacters.Add(car);
+        b.Manager = manager;
         for (var n = 0; n < file.Levels.Count; n++) manager.levels.Add(LevelObjectBuilder.Build(b, n, file.Levels[n]));
     }
 

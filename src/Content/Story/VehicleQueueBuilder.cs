@@ -1,0 +1,171 @@
+using System.Numerics;
+using CheckpointDuty.Content.Audio;
+using CheckpointDuty.Content.Map;
+using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
+using TovControllerManager;
+
+namespace CheckpointDuty.Content.Story;
+
+/// <summary>
+/// A check-post level's queue at the story map's barrier: the queue on the level (its HUD counter
+/// "RemainingCarAi"), the paths "toBarrier", "toFront" (through the barrier) and "toLeft" (off by the
+/// turn-away lane) through named places, the stop, barrier and final volumes, the vehicles with their
+/// profiles, waiting in line, and the officer's first-person view at the booth's corner with the
+/// crosshair and the open and decision buttons. The level's one objective is the queue's task; the intro
+/// releases the first vehicle, and a wrong call plays the queue's game-over cut-scene.
+/// </summary>
+public static class VehicleQueueBuilder
+{
+    public const string CounterName = "RemainingCarAi";
+    public const string RigName = "FPSController";
+    public const string CameraName = "FPSCamera";
+    /// <summary>How far back from the line's head each waiting vehicle stands.</summary>
+    public const float Spacing = 6.5f;
+    /// <summary>The aim reaches the far end of a vehicle at the stop from the booth's corner.</summary>
+    public const float AimReach = 8f;
+    /// <summary>The middle of the stop volume, across the road before the stop line.</summary>
+    public const float NoseLine = -62.3f;
+
+    internal static void Build(StoryBuild b, SceneObject level, LevelController lc, int n, VehicleQueueData queue)
+    {
+        var s = b.Scene;
+        var objective = s.Create($"Level{n}Objective0", level);
+        objective.Add<ObjecttiveController>();
+        objective.Hide();
+        lc.objectivesForThisLevel.Add(objective);
+        lc.ObjectivesDescription.Add(queue.Task!);
+        if (lc.IntroCutSceneObj?.Get<MyTimeLineController>() is { } intro) intro.thisLevelHasCarAi = true;
+        var over = CutSceneBuilder.Played(b, level, $"Level{n}GameOver", queue.GameOver!);
+        over.GetRequired<MyTimeLineController>().isGameOverCutscene = true;
+        lc.GameOverCutScene = over;
+        // Only the level this load plays needs its vehicles, its view and its counter (the next level loads the scene again).
+        if (n != b.PlayedLevel) return;
+
+        // The map's barrier volume reaches back over the stop; the queue's own lifts the barrier only past it.
+        if (MapNames.Find(s, VolumeKinds.CheckPostBarrier1.Name) is { } mapVolume) lc.ObjectsToHideForThisLevel.Add(mapVolume);
+        var group = s.Create($"Level{n}VehicleQueue", level);
+        var stop = Place("CheckPost.Stop");
+        Volume(s, group, VolumeKinds.CheckPostBarrier1, Place("CheckPost.PastBarrier") + new Vector3(0, 0, 3), new Vector3(6, 2.5f, 5));
+        // Where the shortest body's nose reaches at the stop; a longer one stops as its nose comes to it.
+        Volume(s, group, VolumeKinds.BarrierDetect, new Vector3(stop.X, 0, NoseLine), VolumeKinds.BarrierDetect.DefaultSize);
+        Volume(s, group, VolumeKinds.FinalPointFront, Place("CheckPost.Through") + new Vector3(0, 0, 2), VolumeKinds.FinalPointFront.DefaultSize);
+        Volume(s, group, VolumeKinds.FinalPointLeft, Place("CheckPost.TurnAwayExit") + new Vector3(3, 0, 0), new Vector3(2, 3, 6));
+        var toBarrier = Path(b, group, "toBarrier", "CheckPost.QueueHead", "CheckPost.Stop");
+        var toFront = Path(b, group, "toFront", "CheckPost.Stop", "CheckPost.PastBarrier", "CheckPost.Through");
+        var toLeft = Path(b, group, "toLeft", "CheckPost.Stop", "CheckPost.TurnAway", "CheckPost.TurnAwayExit");
+
+        var counter = Ui.Label(b.Hud.Object, CounterName, "", UiSizes.Body, new Vector2(0, 0), new Vector2(420, 56), new Vector2(48 + 210, 48 + 28), TextAlign.Left);
+        counter.Bold = true;
+        counter.Object.Hide();
+        var carQueue = level.Add(new CarAICounter { RemainingCarAi = counter });
+        for (var i = 0; i < queue.Members.Count; i++)
+        {
+            var member = queue.Members[i];
+            var car = Vehicle(s, group, member, toBarrier, toFront, toLeft);
+            car.Position = toBarrier.QueueSpot(i, Spacing);
+            car.Rotation = MathUtil.Yaw(0);
+            carQueue.carAiForThisLevel.Add(car);
+        }
+        b.Manager.playableCharacters.Add(Rig(b));
+    }
+
+    private static Vector3 Place(string name) => StoryPlaces.Get(name).Position;
+
+    private static void Volume(Scene s, SceneObject parent, VolumeKind kind, Vector3 at, Vector3 size)
+    {
+        var v = s.Create(kind.Name, parent);
+        v.Tag = kind.Tag;
+        v.Position = at;
+        v.Add(new BoxCollider { IsTrigger = true, Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+    }
+
+    private static WaypointPath Path(StoryBuild b, SceneObject parent, string name, params string[] places) =>
+        WaypointPath.Build(b.Scene.Engine, name, places.Select(p => (p, Place(p))), parent);
+
+    /// <summary>One queued vehicle: its model, its follower on the approach, its controller and profile.</summary>
+    private static SceneObject Vehicle(Scene s, SceneObject parent, VehicleData d, WaypointPath toBarrier, WaypointPath toFront, WaypointPath toLeft)
+    {
+        var m = QueueVehicles.Build(s, parent, d);
+        var car = m.Root;
+        car.Add(new PathFollower
+        {
+            Path = toBarrier, Mover = PathMover.Vehicle, Speed = 5f, TurnRadius = 3.5f, Braking = 3f, ArrivalRadius = 0.1f,
+            Width = m.Width, Length = m.Length, Height = 1.6f, Tires = m.Tires,
+        });
+        var c = car.Add<CarAiController>();
+        c.toBarrier = toBarrier;
+        c.toFront = toFront;
+        c.toLeft = toLeft;
+        c.animatedParts = m.AnimatedParts;
+        c.withoutAnimation = m.WithoutAnimation;
+        c.meshShowingParts = m.MeshShowingParts;
+        c.YesNoColliders = m.YesNoColliders;
+        c.Tires = m.Tires;
+        m.Parts.TryGetValue(CarAiHandler.Objective.LeftDoor, out c.leftDoor);
+        m.Parts.TryGetValue(CarAiHandler.Objective.RightDoor, out c.rightDoor);
+        m.Parts.TryGetValue(CarAiHandler.Objective.Bonut, out c.bonut);
+        m.Parts.TryGetValue(CarAiHandler.Objective.Diggi, out c.diggi);
+        m.Parts.TryGetValue(CarAiHandler.Objective.RearLeftDoor, out c.rearLeftDoor);
+        m.Parts.TryGetValue(CarAiHandler.Objective.RearRightDoor, out c.rearRightDoor);
+        m.Parts.TryGetValue(CarAiHandler.Objective.RearDoor, out c.rearDoor);
+        car.Add(new VehicleProfile
+        {
+            Plate = d.Plate!,
+            Contraband = VehicleQueueRules.Contrabands[d.Contraband],
+            HiddenBehind = VehicleQueueRules.HiddenBehind(d),
+            ContrabandObject = m.Contraband,
+        });
+        return car;
+    }
+
+    /// <summary>
+    /// The officer's first-person view: a root with his body's capsule first (the entry places the view
+    /// through it), the camera with mouse look (right button held, or the stick), the aim and the
+    /// inspection controller; the crosshair and buttons on the HUD's player controls; the keys' hint.
+    /// </summary>
+    private static PlayableCharacters Rig(StoryBuild b)
+    {
+        var s = b.Scene;
+        var rig = s.Create(RigName);
+        rig.Tag = OfficerTags.Player;
+        s.Create("FpsBody", rig).Add(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0), Radius = 0.3f, Height = 1.8f });
+        var cam = s.Create(CameraName, rig);
+        cam.LocalPosition = new Vector3(0, 1.65f, 0);
+        cam.Add(new Camera { FieldOfView = 60f });
+        cam.Add(new FirstPersonLook { MinPitch = -45, MaxPitch = 45 });
+        var aim = cam.Add(new AimPick { Rig = rig });
+        var set = InspectionHud.Build(b.Hud.PlayerControlsObj!, aim, "PartOpenButton", "CarYesNoButton");
+        var source = s.Create("DecisionSound", rig).Add<AudioSource>();
+        cam.Add(new FPS_PlayerController
+        {
+            crossHair = set.Crosshair.Object.Get<Image>(),
+            maxDistance = AimReach,
+            CarYesNoButton = set.Button("CarYesNoButton").Object,
+            PartOpenButton = set.Button("PartOpenButton").Object,
+            YesButtonPressed = source,
+            Yes = GameSounds.ButtonClick,
+            NO = GameSounds.ButtonClick,
+        });
+        set.Crosshair.Object.Hide();
+        rig.Hide();
+
+        var hints = Ui.Canvas(s, "InspectionControls", 9).Object;
+        var hint = Ui.Label(hints, "InspectHint", "Right mouse button: look     O open     Y pass     N turn away", UiSizes.Small,
+            new Vector2(0, 1), new Vector2(900, 48), new Vector2(48 + 450, -48 - 24), TextAlign.Left);
+        hint.Color = UiPalette.TextDim;
+        hints.Add<ReplacesHint>().replaced = b.Hud.Object.FindDescendant("MoveHint");
+        hints.Hide();
+
+        return new PlayableCharacters
+        {
+            controllerType = ControllerType.FPS,
+            characterType = CharacterType.FPS,
+            characterPrefab = rig,
+            cameraRig = cam,
+            fpsCameraTransform = cam,
+            characterControlButtons = [hints],
+        };
+    }
+}
