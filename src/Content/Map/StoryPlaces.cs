@@ -102,7 +102,7 @@ public static class StoryPlaces
         // the booth's corner), through the barrier, and the turn-away lane west through the fence.
         ["CheckPost.QueueHead"] = new(new(36, 0, -47), 0),
         ["CheckPost.Stop"] = new(new(36, 0, -60.3f), 0),
-        ["CheckPost.Inspect"] = new(new(41.2f, 0, -62.6f), 112),
+        ["CheckPost.Inspect"] = new(new(41.2f, 0, -62.6f), 102),
         ["CheckPost.PastBarrier"] = new(new(36, 0, -71), 0),
         ["CheckPost.Through"] = new(new(36, 0, -82), 0),
         ["CheckPost.TurnAway"] = new(new(36, 0, -63.5f), 90),

@@ -60,7 +60,7 @@ internal static class QueueVehicles
         plain.Hide();
         var showing = scene.Create("MeshShowingParts", root);
         showing.Hide();
-        Body(scene, shell, s, paint, d.Plate!);
+        Body(scene, shell, s, paint, d.Plate!, d.Body == "hatchback");
 
         var parts = new Dictionary<CarAiHandler.Objective, SceneObject>();
         foreach (var name in VehicleQueueRules.PartsOf(d.Body))
@@ -85,7 +85,8 @@ internal static class QueueVehicles
                 wheel.LocalPosition = new Vector3(x, 0.34f, z);
                 var tyre = Mesh(scene, wheel, "Tyre", Vector3.Zero, new Vector3(0.68f, 0.24f, 0.68f), Tyre, MeshShape.Cylinder);
                 tyre.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-                Mesh(scene, wheel, "Hub", new Vector3(MathF.Sign(x) * 0.125f, 0, 0), new Vector3(0.02f, 0.36f, 0.36f), Rgba.FromHex(0xB0B5BB));
+                // The hub caps the outer face, round like the tyre.
+                Mesh(scene, tyre, "Hub", new Vector3(0, -0.52f * MathF.Sign(x), 0), new Vector3(0.55f, 0.06f, 0.55f), Rgba.FromHex(0xB0B5BB), MeshShape.Cylinder);
             }
         }
         var boards = Boards(scene, root, s);
@@ -94,7 +95,7 @@ internal static class QueueVehicles
 
     // ---- the body, open where the parts close it ---------------------------------------------
 
-    private static void Body(Scene scene, SceneObject g, Shape s, Rgba paint, string plate)
+    private static void Body(Scene scene, SceneObject g, Shape s, Rgba paint, string plate, bool hatch)
     {
         var w = s.Width;
         var nose = -s.Length / 2;
@@ -128,7 +129,8 @@ internal static class QueueVehicles
             Mesh(scene, g, "Seat", new Vector3(side * w * 0.22f, Sill + 0.25f, bayRear + 0.9f), new Vector3(w * 0.34f, 0.14f, 0.5f), Inner);
             Mesh(scene, g, "SeatBack", new Vector3(side * w * 0.22f, Sill + 0.55f, bayRear + 1.2f), new Vector3(w * 0.34f, 0.6f, 0.12f), Inner);
         }
-        var roofRear = s.Cargo ? tail : cabinRear;
+        // A van's roof covers its load space and a hatchback's its hatch; a saloon's ends at the rear screen.
+        var roofRear = s.Cargo || hatch ? tail : cabinRear;
         Mesh(scene, g, "Roof", new Vector3(0, s.Roof - 0.03f, (bayRear + 0.35f + roofRear) / 2), new Vector3(w - 0.04f, 0.06f, roofRear - bayRear - 0.35f), paint);
         Mesh(scene, g, "Windscreen", new Vector3(0, (s.Belt + s.Roof) / 2, bayRear + 0.18f), new Vector3(w - 0.12f, s.Roof - s.Belt, 0.03f), Glass);
         foreach (var side in new[] { -1f, 1f })
@@ -143,6 +145,15 @@ internal static class QueueVehicles
             // The van's load space: closed sides and roof, doors at the back.
             foreach (var side in new[] { -1f, 1f })
                 Mesh(scene, g, "CargoSide", new Vector3(side * (w / 2 - 0.04f), (Sill + s.Roof) / 2, (cabinRear + tail) / 2), new Vector3(0.08f, s.Roof - Sill, s.RearLength), paint);
+            return;
+        }
+        if (hatch)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Mesh(scene, g, "RearSide", new Vector3(side * (w / 2 - 0.04f), (Sill + s.Belt) / 2, (cabinRear + tail) / 2), new Vector3(0.08f, s.Belt - Sill, s.RearLength), paint);
+                Mesh(scene, g, "RearQuarterGlass", new Vector3(side * (w / 2 - 0.04f), (s.Belt + s.Roof) / 2, (cabinRear + tail) / 2), new Vector3(0.02f, s.Roof - s.Belt - 0.06f, s.RearLength - 0.1f), Glass);
+            }
             return;
         }
         Mesh(scene, g, "RearScreen", new Vector3(0, (s.Belt + s.Roof) / 2, cabinRear), new Vector3(w - 0.12f, s.Roof - s.Belt, 0.03f), Glass);
@@ -193,9 +204,13 @@ internal static class QueueVehicles
                     new Vector3(0, doorH / 2, length / 2), new Vector3(0.06f, doorH, length - 0.04f));
             }
             default:
-                // A hatch or a pickup's tailgate, hinged along its top edge, swinging up and out.
-                return new(new Vector3(0, s.Belt, tail + 0.03f), -90, OpeningPoser.Motion.LiftBarrier, 80,
-                    new Vector3(0, -doorH / 2, 0), new Vector3(0.06f, doorH, w - 0.04f));
+            {
+                // A hatch hinged at the roof (its upper half shows over the doors from the booth) or a
+                // pickup's tailgate hinged at the bed's edge, swinging up and out.
+                var top = body == "hatchback" ? s.Roof - 0.04f : s.Belt;
+                return new(new Vector3(0, top, tail + 0.03f), -90, OpeningPoser.Motion.LiftBarrier, 80,
+                    new Vector3(0, -(top - Sill) / 2, 0), new Vector3(0.06f, top - Sill, w - 0.04f));
+            }
         }
     }
 
@@ -235,7 +250,8 @@ internal static class QueueVehicles
         var cabinRear = tail - s.RearLength;
         return part switch
         {
-            CarAiHandler.Objective.Bonut => new Vector3(0, Sill + 0.1f, (nose + bayRear) / 2),
+            // Packed high under the bonnet, so that they show over the wings once it lifts.
+            CarAiHandler.Objective.Bonut => new Vector3(0, Sill + 0.25f, (nose + bayRear) / 2),
             CarAiHandler.Objective.LeftDoor => new Vector3(-s.Width * 0.22f, Sill + 0.32f, bayRear + 0.85f),
             CarAiHandler.Objective.RightDoor => new Vector3(s.Width * 0.22f, Sill + 0.32f, bayRear + 0.85f),
             CarAiHandler.Objective.RearLeftDoor when !s.Cargo => new Vector3(-s.Width * 0.22f, Sill + 0.1f, cabinRear - 0.35f),
@@ -287,10 +303,11 @@ internal static class QueueVehicles
     private static SceneObject Boards(Scene scene, SceneObject root, Shape s)
     {
         var group = scene.Create("YesNoColliders", root);
-        group.LocalPosition = new Vector3(s.Width / 2 + 0.9f, 0, -s.Length / 2 - 0.5f);
-        // Facing the officer at the booth's corner, who looks west and a little south.
-        group.LocalRotation = MathUtil.Yaw(100);
-        Mesh(scene, group, "Post", new Vector3(0, 0.85f, 0.06f), new Vector3(0.06f, 1.7f, 0.06f), Rgba.FromHex(0x3C434F), MeshShape.Cylinder);
+        group.LocalPosition = new Vector3(s.Width / 2 + 0.7f, 0, -s.Length / 2 - 1.7f);
+        // Facing the officer at the booth's corner, who looks at them west and a little north.
+        group.LocalRotation = MathUtil.Yaw(75);
+        // Behind the boards, so it never crosses their words.
+        Mesh(scene, group, "Post", new Vector3(0, 0.85f, -0.06f), new Vector3(0.06f, 1.7f, 0.06f), Rgba.FromHex(0x3C434F), MeshShape.Cylinder);
         Board(scene, group, FPS_PlayerController.CarYesTag, "✓  PASS", Rgba.FromHex(0x2E8B4A), 1.55f, CarAiHandler.Objective.CarAIYes);
         Board(scene, group, FPS_PlayerController.CarNoTag, "✗  TURN AWAY", Rgba.FromHex(0xC0392B), 1.12f, CarAiHandler.Objective.CarAiNo);
         group.Hide();

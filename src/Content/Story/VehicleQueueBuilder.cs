@@ -25,6 +25,8 @@ public static class VehicleQueueBuilder
     public const float Spacing = 6.5f;
     /// <summary>The aim reaches the far end of a vehicle at the stop from the booth's corner.</summary>
     public const float AimReach = 8f;
+    /// <summary>How far down the view looks when the shift starts (degrees).</summary>
+    public const float StartPitch = -7f;
     /// <summary>The middle of the stop volume, across the road before the stop line.</summary>
     public const float NoseLine = -62.3f;
 
@@ -133,6 +135,8 @@ public static class VehicleQueueBuilder
         s.Create("FpsBody", rig).Add(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0), Radius = 0.3f, Height = 1.8f });
         var cam = s.Create(CameraName, rig);
         cam.LocalPosition = new Vector3(0, 1.65f, 0);
+        // The spot faces the stopped vehicle's bonnet; the view looks a little down onto it.
+        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(StartPitch));
         cam.Add(new Camera { FieldOfView = 60f });
         cam.Add(new FirstPersonLook { MinPitch = -45, MaxPitch = 45 });
         var aim = cam.Add(new AimPick { Rig = rig });

@@ -24,11 +24,11 @@ public class VehicleQueueFileTests
     public static TheoryData<string, string> Broken => new()
     {
         { "members", "\"vehicleQueue.members\" lists no vehicle; a check-post level needs at least one" },
-        { "behind", "vehicleQueue member 1: \"behind\": a hatchback has no part \"boot\"" },
-        { "noBehind", "vehicleQueue member 1: \"behind\" is missing" },
-        { "cleanBehind", "vehicleQueue member 0: \"behind\": a vehicle with \"contraband\": \"none\" hides nothing" },
+        { "behind", "vehicleQueue member 0: \"behind\": a hatchback has no part \"boot\"" },
+        { "noBehind", "vehicleQueue member 0: \"behind\" is missing" },
+        { "cleanBehind", "vehicleQueue member 1: \"behind\": a vehicle with \"contraband\": \"none\" hides nothing" },
         { "plate", "vehicleQueue member 2: \"plate\": \"KD 4417\" is another vehicle's plate" },
-        { "colour", "vehicleQueue member 0: \"colour\": unknown colour \"mauve\"" },
+        { "colour", "vehicleQueue member 1: \"colour\": unknown colour \"mauve\"" },
         { "start", "a level with a \"vehicleQueue\" starts in first person" },
         { "gameOver", "\"vehicleQueue.gameOver\" is missing" },
         { "objectives", "the vehicle queue is this level's task" },
@@ -44,11 +44,11 @@ public class VehicleQueueFileTests
         switch (change)
         {
             case "members": members.Clear(); break;
-            case "behind": members[1]!["behind"] = "boot"; break;
-            case "noBehind": members[1]!.AsObject().Remove("behind"); break;
-            case "cleanBehind": members[0]!["behind"] = "boot"; break;
+            case "behind": members[0]!["behind"] = "boot"; break;
+            case "noBehind": members[0]!.AsObject().Remove("behind"); break;
+            case "cleanBehind": members[1]!["behind"] = "boot"; break;
             case "plate": members[2]!["plate"] = "KD 4417"; break;
-            case "colour": members[0]!["colour"] = "mauve"; break;
+            case "colour": members[1]!["colour"] = "mauve"; break;
             case "start": level["start"] = new JsonObject { ["place"] = "CheckPost.Inspect" }; break;
             case "gameOver": queue.Remove("gameOver"); break;
             case "objectives": level["objectives"] = JsonNode.Parse("""[ { "text": "Stand here.", "volumes": [ { "kind": "TaskPoint", "place": "CheckPost.Booth" } ] } ]"""); break;

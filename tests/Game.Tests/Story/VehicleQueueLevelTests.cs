@@ -63,7 +63,7 @@ public class VehicleQueueLevelTests
     }
 
     [Fact]
-    public void Barrier_duty_is_won_by_searching_the_bonnet_and_boot_and_turning_away_the_two_that_hide_goods()
+    public void Barrier_duty_is_won_by_searching_bonnet_boot_and_doors_and_turning_away_the_two_that_hide_goods()
     {
         // Rated before: the win goes straight to the level-complete panel.
         using var host = Start(level: LevelIndex(), beforeLoad: h => h.Store.SetInt(GameConfiguration.ReviewedKey, 1));
@@ -73,38 +73,41 @@ public class VehicleQueueLevelTests
         Assert.False(host.FindAnywhere(StoryPlay.Officer).IsShown);
         Assert.Contains("Right mouse button: look     O open     Y pass     N turn away", host.VisibleTexts());
 
-        // The first, clean: open its bonnet, look, let it pass.
+        // The first hides packages under its bonnet: its rear door shows nothing, the bonnet shows them.
         Assert.Equal("Vehicles 4/4", Counter(host));
         var first = WaitAtBarrier(host, 0);
         Assert.True(first.YesNoColliders!.IsShown);
-        AimAt(host, 0, "BonutPanel");
+        var goods = first.Object.Get<VehicleProfile>()!;
+        AimAt(host, 0, "RearDoorPanel");
+        Assert.Contains("Open rear door", host.VisibleTexts());
+        host.Tap(Key.O);
+        host.RunSeconds(1);
+        Assert.False(goods.Revealed);
+        // The view as the shift starts rests on the stopped vehicle's bonnet.
+        host.Find(VehicleQueueBuilder.CameraName).Get<FirstPersonLook>()!.LookTowards(0, VehicleQueueBuilder.StartPitch);
+        host.Step(2);
         Assert.True(Green);
         Assert.Contains("Open bonnet", host.VisibleTexts());
         host.Tap(Key.O);
         host.RunSeconds(1);
         Assert.True(first.bonut!.Get<OpeningPoser>()!.Openness > 0.9f);
+        Assert.True(goods.Revealed);
+        Assert.True(goods.ContrabandObject!.IsShown);
         // Opened once: aimed at again it offers no button, and O does nothing.
         AimAt(host, 0, "BonutPanel");
         Assert.False(Green);
         Assert.False(host.IsShown("PartOpenButton"));
         host.Tap(Key.O);
         Assert.False(CarAiHandler.Bonut);
-        Decide(host, 0, Key.Y);
+        Decide(host, 0, Key.N);
         Assert.Equal("Vehicles 3/4", Counter(host));
 
-        // The second hides packages under its bonnet: the boot... it has a rear door; the bonnet shows them.
-        var second = WaitAtBarrier(host, 1);
-        var goods = second.Object.Get<VehicleProfile>()!;
-        AimAt(host, 1, "RearDoorPanel");
+        // The clean saloon: a look in its front door, then through the barrier.
+        WaitAtBarrier(host, 1);
+        AimAt(host, 1, "RightDoorPanel");
+        Assert.Contains("Open front right door", host.VisibleTexts());
         host.Tap(Key.O);
-        host.RunSeconds(1);
-        Assert.False(goods.Revealed);
-        AimAt(host, 1, "BonutPanel");
-        host.Tap(Key.O);
-        host.RunSeconds(1);
-        Assert.True(goods.Revealed);
-        Assert.True(goods.ContrabandObject!.IsShown);
-        Decide(host, 1, Key.N);
+        Decide(host, 1, Key.Y);
         Assert.Equal("Vehicles 2/4", Counter(host));
 
         // The van, clean, through unsearched; the last saloon's boot holds a rifle.
@@ -130,9 +133,9 @@ public class VehicleQueueLevelTests
 
     public static TheoryData<int, Key, string> WrongCalls => new()
     {
-        // The clean saloon turned away; the hatchback with packages let through after a right call.
-        { 0, Key.N, CarAICounter.TurnedAwayGoodLine },
-        { 1, Key.Y, "You let through a vehicle hiding packages" },
+        // The hatchback with packages let through; the clean saloon turned away after a right call.
+        { 0, Key.Y, "You let through a vehicle hiding packages" },
+        { 1, Key.N, CarAICounter.TurnedAwayGoodLine },
     };
 
     [Theory]
@@ -144,7 +147,7 @@ public class VehicleQueueLevelTests
         for (var i = 0; i < wrong; i++)
         {
             WaitAtBarrier(host, i);
-            Decide(host, i, Key.Y);
+            Decide(host, i, Car(i).Object.Tag == CarAiController.BadTag ? Key.N : Key.Y);
         }
         WaitAtBarrier(host, wrong);
         AimAt(host, wrong, call == Key.Y ? FPS_PlayerController.CarYesTag : FPS_PlayerController.CarNoTag);
