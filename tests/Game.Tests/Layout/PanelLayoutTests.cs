@@ -32,13 +32,14 @@ public partial class PanelLayoutTests
             ["ObjectiveText"] =
             [
                 .. levels.Select(l => l.Objective ?? ""), .. objectives.Select(o => o.Text ?? ""),
+                .. levels.Select(l => l.VehicleQueue?.Task).OfType<string>(),
                 "Rewarded video is not loaded Please try again after few seconds!", "Congrats! You have been rewarded!",
             ],
             ["ConversationText"] = [.. objectives.SelectMany(o => o.Conversation?.Lines ?? []).Select(Coded)],
             ["SpeakerName"] = ["Officer", .. objectives.Select(o => o.Conversation?.With?.Name).OfType<string>()],
             ["HintText"] = [.. hints.SelectMany(h => h.Lines).Select(Coded)],
             [Content.Hud.HudBuilder.TaskLineName] = [.. hints.Select(h => h.Task).OfType<string>()],
-            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
+            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete, l.VehicleQueue?.GameOver }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
             ["MsgText"] = ["This part of the game is not open yet."],
             ["WarningText"] = ["Put it down first: your hands are full."],
             // The longest a queue's failure and shift report get.
