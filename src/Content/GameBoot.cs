@@ -9,7 +9,7 @@ namespace CheckpointDuty.Content;
 /// <summary>
 /// Puts the game onto an engine: binds the stored settings and registers every scene of the build
 /// list in order (0 splash, 1 "-MainMenu", "TPSGamePlay", "FPSGameplay", "FreeMode"), then the
-/// showcase. The desktop and the tests boot the same way.
+/// showcases. The desktop and the tests boot the same way.
 /// </summary>
 public static class GameBoot
 {
@@ -19,6 +19,7 @@ public static class GameBoot
     public const string ShootingScene = "FPSGameplay";
     public const string FreeMode = "FreeMode";
     public const string Showcase = "Showcase";
+    public const string ShooterShowcase = ShooterShowcaseBuilder.SceneName;
 
     public static void Register(GameEngine engine)
     {
@@ -26,7 +27,7 @@ public static class GameBoot
         using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
         // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
         engine.Scenes.BuildFailed = SceneProblem.Show;
-        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
+        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, ShooterShowcase })
         {
             engine.Scenes.Register(name, BuilderFor(name));
         }
@@ -39,6 +40,7 @@ public static class GameBoot
         MainMenu => MainMenuSceneBuilder.Build,
         StoryScene => StorySceneBuilder.Build,
         Showcase => ShowcaseSceneBuilder.Build,
+        ShooterShowcase => ShooterShowcaseBuilder.Build,
         _ => static _ => { },
     };
 }

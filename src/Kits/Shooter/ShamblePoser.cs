@@ -85,6 +85,17 @@ public sealed class ShamblePoser : Component
         armL -= jolt * 30f;
         armR -= jolt * 20f;
 
+        if (a.IsDead)
+        {
+            // Limp: the arms fall to the sides, the legs straighten, the head rolls.
+            var limp = Math.Clamp(a.DeadFor / 0.5f, 0, 1);
+            armL = MathUtil.Lerp(armL, 160f, limp);
+            armR = MathUtil.Lerp(armR, 150f, limp);
+            legL = MathUtil.Lerp(legL, 8f, limp);
+            legR = MathUtil.Lerp(legR, -4f, limp);
+            lean = MathUtil.Lerp(lean, 0, limp);
+            headPitch = MathUtil.Lerp(headPitch, -30f, limp);
+        }
         Pose(_legL, _legLRest, legL);
         Pose(_legR, _legRRest, legR);
         Pose(_body, _bodyRest, lean, roll);

@@ -56,7 +56,9 @@ public sealed class WeaponModel : Component
     {
         var dt = Clock.DeltaTime;
         _time += dt;
-        if (_flashLeft > 0 && --_flashLeft == 0) MuzzleFlash?.Hide();
+        // Shown for FlashFrames drawn frames, the shot's own included.
+        if (_flashLeft > 0) _flashLeft--;
+        else if (MuzzleFlash is { IsShownSelf: true }) MuzzleFlash.Hide();
         _kick *= MathF.Exp(-ReturnSharpness * dt);
         var reload = Weapon is { IsReloading: true } w ? MathF.Sin(w.ReloadProgress * MathF.PI) : 0;
         var walk = _player != null ? Math.Clamp(_player.Speed / 4f, 0, 1.5f) : 0;
