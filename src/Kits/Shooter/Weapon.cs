@@ -42,6 +42,8 @@ public sealed class Weapon : Component
     private bool _loaded;
     private WeaponStats? _statsLoaded;
     private AudioSource? _audio;
+    private FirstPersonPlayer? _holder;
+    private double _clickUntil = -1;
 
     public Weapon() => _accept = static c => !c.IsTrigger || c.Object.Get<HeadHitArea>() != null;
 
@@ -59,6 +61,7 @@ public sealed class Weapon : Component
     {
         if (!_loaded) Equip(Stats);
         _audio = Object.Get<AudioSource>();
+        _holder = Object.GetInParents<FirstPersonPlayer>();
     }
 
     protected override void OnDisabled() => IsReloading = false;
@@ -72,10 +75,21 @@ public sealed class Weapon : Component
             Ammo = Stats.Magazine;
             Reloaded?.Invoke(this);
         }
-        if (!AcceptInput || Clock.TimeScale <= 0.05f) return;
+        // The holder's input is the gun's: a dead or stopped player does not shoot.
+        if (!AcceptInput || Clock.TimeScale <= 0.05f || _holder is { AcceptInput: false } or { IsDead: true })
+        {
+            _clickUntil = -1;
+            return;
+        }
         if (Input.WasPressed(Key.R)) Reload();
-        var trigger = Stats.Automatic ? Input.IsDown(MouseButton.Left) : Input.WasPressed(MouseButton.Left);
-        if (trigger) TryFire();
+        if (Stats.Automatic)
+        {
+            if (Input.IsDown(MouseButton.Left)) TryFire();
+            return;
+        }
+        // A click a moment before the gun is ready still fires it, as soon as it is.
+        if (Input.WasPressed(MouseButton.Left)) _clickUntil = Clock.Time + 0.25;
+        if (_clickUntil >= Clock.Time && TryFire()) _clickUntil = -1;
     }
 
     /// <summary>Fires one shot if the gun is ready; an empty magazine starts a reload instead.</summary>
