@@ -17,9 +17,14 @@ internal sealed class ShootingStage
     public List<EnemyAgent> Enemies { get; } = [];
     public UiController Hud { get; private set; } = null!;
 
-    public HeadlessHost Start()
+    /// <summary>Loads the stage; <paramref name="more"/> adds to it.</summary>
+    public HeadlessHost Start(Action<Scene>? more = null)
     {
-        var host = GameHostFactory.Create((SceneName, Build));
+        var host = GameHostFactory.Create((SceneName, s =>
+        {
+            Build(s);
+            more?.Invoke(s);
+        }));
         host.Load(SceneName);
         host.Step();
         return host;
@@ -177,5 +182,46 @@ public class KillObjectiveTests
         host.Wait(0.2);
         Assert.Equal(2, StorySteps.Level.currentObjective);
         Assert.Equal(when == When.NoEnemiesListed ? 0 : 2, ShootingManager.instance!.enemyKilled);
+    }
+}
+
+public class HealthPickupTests
+{
+    [Fact]
+    public void A_health_pack_comes_every_20_seconds_at_a_spawn_point_replacing_the_last_and_heals_whoever_walks_in()
+    {
+        var stage = new ShootingStage();
+        ExtraScript extras = null!;
+        using var host = stage.Start(s =>
+        {
+            var template = ShooterBuilders.HealthPackTemplate(s);
+            extras = s.Create("Extras").Add(new ExtraScript { canSpawnHealth = true, healthPrefab = template });
+            foreach (var x in new[] { -6f, 6f })
+            {
+                var spot = s.Create("HealthSpawn");
+                spot.Position = new Vector3(x, 0, 8);
+                extras.HealthSpawners.Add(spot);
+            }
+        });
+        host.RunSeconds(19.8);
+        Assert.Null(extras.currentObject);
+        host.RunSeconds(0.2);
+        var first = extras.currentObject;
+        Assert.NotNull(first);
+        Assert.Contains(first!.Position.X, new[] { -6f, 6f });
+        host.RunSeconds(20);
+        Assert.False(SceneObject.IsAlive(first));
+        Assert.Single(host.Engine.FindComponents<HealthPickup>());
+
+        // Hurt, the player walks onto the pack and is healed by its amount; it is gone.
+        var player = stage.Rig.Player;
+        player.TakeDamage(new DamageInfo(50, Vector3.Zero, Vector3.UnitZ, false, null));
+        var pack = extras.currentObject!;
+        var amount = pack.Get<HealthPickup>()!.Amount;
+        player.Object.Position = pack.Position;
+        host.Step(3);
+        Assert.Equal(50 + amount, player.Health);
+        Assert.False(SceneObject.IsAlive(pack));
+        Assert.Equal(player.Health, HealthText.healthGui);
     }
 }
