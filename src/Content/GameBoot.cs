@@ -9,7 +9,7 @@ namespace CheckpointDuty.Content;
 /// <summary>
 /// Puts the game onto an engine: binds the stored settings and registers every scene of the build
 /// list in order (0 splash, 1 "-MainMenu", "TPSGamePlay", "FPSGameplay", "FreeMode"), then the
-/// showcase. The desktop and the tests boot the same way.
+/// showcases. The desktop and the tests boot the same way.
 /// </summary>
 public static class GameBoot
 {
@@ -19,12 +19,13 @@ public static class GameBoot
     public const string ShootingScene = "FPSGameplay";
     public const string FreeMode = "FreeMode";
     public const string Showcase = "Showcase";
+    public const string QueueShowcase = "QueueShowcase";
 
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
-        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
+        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, QueueShowcase })
         {
             engine.Scenes.Register(name, BuilderFor(name));
         }
@@ -37,6 +38,7 @@ public static class GameBoot
         MainMenu => MainMenuSceneBuilder.Build,
         StoryScene => StorySceneBuilder.Build,
         Showcase => ShowcaseSceneBuilder.Build,
+        QueueShowcase => QueueShowcaseBuilder.Build,
         _ => static _ => { },
     };
 }
