@@ -25,6 +25,8 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(engine);
         using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
+        // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
+        engine.Scenes.BuildFailed = SceneProblem.Show;
         foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, QueueShowcase })
         {
             engine.Scenes.Register(name, BuilderFor(name));

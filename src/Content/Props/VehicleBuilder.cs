@@ -274,6 +274,8 @@ public static class VehicleBuilder
                 }
                 Box(scene, g, "CabBulkhead", new Vector3(0, (s.Sill + s.Roof) / 2, s.CabinRearZ + 0.05f), new Vector3(w - 0.1f, s.Roof - s.Sill - 0.06f, 0.05f), Inner);
                 Box(scene, g, "CargoFloor", new Vector3(0, s.Sill + 0.12f, s.CabinRearZ + len / 2), new Vector3(w - 0.16f, 0.04f, len - 0.1f), Rgba.FromHex(0x6E5A44));
+                foreach (var side in new[] { -1f, 1f })
+                    Box(scene, g, "WheelHousing", new Vector3(side * (w / 2 - 0.2f), s.WheelRadius * 2 + 0.02f - 0.16f, s.WheelRearZ), new Vector3(0.34f, 0.32f, s.WheelRadius * 2 + 0.2f), Inner);
                 break;
             }
             case Rear.Bed:

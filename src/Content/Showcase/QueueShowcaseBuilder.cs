@@ -56,13 +56,6 @@ public static class QueueShowcaseBuilder
         var cam = scene.Create("QueueShowcaseCamera");
         cam.Position = new Vector3(2.4f, 5.6f, 10.4f);
         cam.LookAt(new Vector3(2.4f, 0.6f, -0.4f));
-        var view = Environment.GetEnvironmentVariable("QVIEW");
-        if (view != null)
-        {
-            var v = view.Split(',').Select(float.Parse).ToArray();
-            cam.Position = new Vector3(v[0], v[1], v[2]);
-            cam.LookAt(new Vector3(v[3], v[4], v[5]));
-        }
         cam.Add(new Camera { FieldOfView = 64f });
     }
 
