@@ -26,25 +26,21 @@ public static class DecisionBoards
     private static readonly Rgba StopRed = Rgba.FromHex(0xC0392B);
 
     /// <summary>"YesNoColliders" with the "Yes" and "No" boards on a pole, hidden until the passenger stops.</summary>
-    public static SceneObject PassengerBoards(Scene scene, SceneObject parent)
-    {
-        EnsurePictures();
-        var group = scene.Create("YesNoColliders", parent);
-        Pole(scene, group, 1.72f);
-        Board(scene, group, "Yes", "Yes", LetThroughPicture, new Vector3(0, 1.5f, 0));
-        Board(scene, group, "No", "No", SendToCheckPicture, new Vector3(0, 1.12f, 0));
-        group.Hide();
-        return group;
-    }
+    public static SceneObject PassengerBoards(Scene scene, SceneObject parent) =>
+        Pair(scene, parent, ("Yes", LetThroughPicture), ("No", SendToCheckPicture));
 
     /// <summary>"YesNoColliders" with the "CarYes" ("PASS") and "CarNo" ("TURN AWAY") boards, hidden until the vehicle stops.</summary>
-    public static SceneObject BarrierBoards(Scene scene, SceneObject parent)
+    public static SceneObject BarrierBoards(Scene scene, SceneObject parent) =>
+        Pair(scene, parent, ("CarYes", PassPicture), ("CarNo", TurnAwayPicture));
+
+    /// <summary>A pole with the yes board over the no board, each named and tagged as its decision.</summary>
+    private static SceneObject Pair(Scene scene, SceneObject parent, (string Tag, string Picture) yes, (string Tag, string Picture) no)
     {
         EnsurePictures();
         var group = scene.Create("YesNoColliders", parent);
         Pole(scene, group, 1.72f);
-        Board(scene, group, "CarYes", "CarYes", PassPicture, new Vector3(0, 1.5f, 0));
-        Board(scene, group, "CarNo", "CarNo", TurnAwayPicture, new Vector3(0, 1.12f, 0));
+        Board(scene, group, yes.Tag, yes.Tag, yes.Picture, new Vector3(0, 1.5f, 0));
+        Board(scene, group, no.Tag, no.Tag, no.Picture, new Vector3(0, 1.12f, 0));
         group.Hide();
         return group;
     }

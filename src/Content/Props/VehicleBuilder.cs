@@ -60,7 +60,7 @@ public sealed record VehicleModel(
 /// doors as hinged parts (tagged "CarPart", each with a disabled animator that swings it open once
 /// enabled), "WithoutAnimation" the same panels fixed shut for driving off (hidden until then),
 /// "MeshShowingParts" what is shown while the vehicle waits at the barrier (its contraband, shown as
-/// its part opens), "Tires" the wheels that roll while their animator is enabled, and
+/// its part opens), "Tires" the wheels that roll as the vehicle moves (with the animator the queue switches), and
 /// "YesNoColliders" the "PASS"/"TURN AWAY" boards. The root carries a kinematic body and a trigger
 /// box under the floor, named "Vehicle PLATE" and tagged "good" or "bad". Every part's collider rides
 /// on a body of its own, so the check-point volumes meet the vehicle once, through its trigger.
@@ -457,7 +457,8 @@ public static class VehicleBuilder
         var tires = scene.Create("Tires", root);
         var animator = tires.Add<Animator>();
         animator.IsEnabled = false;
-        tires.Add(new WheelSpin { Radius = s.WheelRadius });
+        // The kit's spinner rolls them by the ground covered, so they stand at the barrier and turn as the vehicle drives.
+        tires.Add(new TireSpinner { WheelRadius = s.WheelRadius });
         foreach (var (x, z) in new[] { (-1f, s.WheelFrontZ), (1f, s.WheelFrontZ), (-1f, s.WheelRearZ), (1f, s.WheelRearZ) })
         {
             var wheel = scene.Create("Wheel", tires);

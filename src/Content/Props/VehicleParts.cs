@@ -1,4 +1,3 @@
-using System.Numerics;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Kits;
 
@@ -62,41 +61,5 @@ public sealed class PartOpening : Component
         if (_poser.Openness < ShowAt) return;
         Contents?.Show();
         IsEnabled = false;
-    }
-}
-
-/// <summary>
-/// Rolls a vehicle's wheels (the children of "Tires") by the distance the vehicle moves, while the
-/// wheels' animator is enabled: held still at the barrier, turning as the vehicle drives off.
-/// </summary>
-public sealed class WheelSpin : Component
-{
-    public float Radius = 0.33f;
-
-    private Animator? _animator;
-    private Vector3 _last;
-    private float _angle;
-
-    /// <summary>The wheels' roll so far, in degrees.</summary>
-    public float Angle => _angle;
-
-    protected override void OnStarted()
-    {
-        _animator = Object.Get<Animator>();
-        _last = Object.Position;
-    }
-
-    protected override void OnLateUpdate()
-    {
-        var here = Object.Position;
-        var moved = here - _last;
-        _last = here;
-        if (_animator is not { IsEnabled: true }) return;
-        var along = Vector3.Dot(moved, Object.Forward);
-        if (MathF.Abs(along) < 1e-5f) return;
-        // Rolling forward (-Z) carries the top of the wheel forward: a negative turn about +X.
-        _angle = (_angle - MathUtil.Deg(along / Radius)) % 360f;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(_angle));
-        for (var i = 0; i < Object.ChildCount; i++) Object.Child(i).LocalRotation = turn;
     }
 }

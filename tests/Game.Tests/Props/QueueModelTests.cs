@@ -281,7 +281,7 @@ public class QueueModelTests
     }
 
     [Fact]
-    public void The_wheels_roll_only_while_their_animator_runs_and_the_vehicle_meets_a_volume_once()
+    public void The_wheels_roll_with_the_ground_covered_and_the_vehicle_meets_a_volume_once()
     {
         VehicleModel? model = null;
         using var host = Build(s =>
@@ -291,7 +291,8 @@ public class QueueModelTests
             Volume(s, "BarrierDetect", new Vector3(0, 1, 0), new Vector3(4, 2, 1));
         });
         var counter = model!.Root.Add(new ContactCounter());
-        var spin = model.Tires.GetRequired<WheelSpin>();
+        var spin = model.Tires.GetRequired<TireSpinner>();
+        var wheel = model.Tires.Child(0);
 
         void Drive(float metres)
         {
@@ -302,11 +303,11 @@ public class QueueModelTests
             }
         }
 
+        host.Step(3);
+        Assert.Equal(0f, spin.RolledDegrees);
         Drive(1);
-        Assert.Equal(0f, spin.Angle);
-        model.Tires.GetRequired<Animator>().IsEnabled = true;
-        Drive(1);
-        Assert.Equal(-MathUtil.Deg(1 / 0.33f) % 360f, spin.Angle, 1);
+        Assert.Equal(MathUtil.Deg(1 / 0.33f), spin.RolledDegrees, 0);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, wheel.LocalRotation) < 0.99f, "the wheels turned");
 
         // Through the volume: one arrival and one leaving, however many part colliders pass it.
         model.MeshShowingParts.Show();
