@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Props;

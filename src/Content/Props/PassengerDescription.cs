@@ -1,16 +1,11 @@
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Props;
 
 public enum HairStyle { Short, Long, Bun, Bald, Cap }
 
 public enum BagKind { None, Backpack, ShoulderBag, Briefcase, Handbag }
-
-/// <summary>What a passenger carries that the scanner shows.</summary>
-public enum CarriedItem { None, Knife, Gun, Bottle }
-
-/// <summary>What is wrong with a passenger's passport.</summary>
-public enum PassportFault { None, Expired, PhotoMismatch }
 
 /// <summary>
 /// One passenger of a queue: looks, papers and what they carry. A passenger with a carried item or a
@@ -40,6 +35,9 @@ public sealed record PassengerDescription(
 
     /// <summary>The scene tag of a passenger the screening judges.</summary>
     public string Tag => IsBad ? "bad" : "good";
+
+    /// <summary>Who the passenger is, as the screening and the game-over line tell it.</summary>
+    public PassengerProfile ToProfile() => new(Name, Item, Fault);
 
     /// <summary>The clothes, skin and hair as a character outfit (a cap style wears a baseball cap in the shirt's colour).</summary>
     public Outfit ToOutfit() => new(Shirt, Trousers, Skin, HairStyle == HairStyle.Bald ? Skin.Scaled(0.9f) : Hair, Shoes,

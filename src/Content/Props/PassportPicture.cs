@@ -1,5 +1,6 @@
 using System.Globalization;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Props;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CheckpointDuty.Content.Map;
 using CheckpointDuty.Content.Props;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Showcase;
