@@ -47,7 +47,7 @@ public static class Contraband
         var size = new Vector3(0.36f, 0.18f, 0.26f);
         var across = Math.Clamp((int)(room.X * 0.8f / (size.X + 0.03f)), 1, 4);
         var deep = Math.Clamp((int)(room.Z * 0.8f / (size.Z + 0.03f)), 1, 3);
-        var layers = Math.Clamp((int)(room.Y * 0.7f / size.Y), 1, 3);
+        var layers = Math.Clamp((int)(room.Y * 0.9f / size.Y), 1, 3);
         for (var l = 0; l < layers; l++)
         {
             for (var i = 0; i < across; i++)

@@ -238,6 +238,12 @@ public static class VehicleBuilder
     private static void RearSection(Scene scene, SceneObject g, Shape s, Rgba paint)
     {
         var w = s.Width;
+        // Wheel housings close the tops of the wheels off from the engine bay, the boot and the load space.
+        foreach (var z in new[] { s.WheelFrontZ, s.WheelRearZ })
+        {
+            foreach (var side in new[] { -1f, 1f })
+                Box(scene, g, "WheelHousing", new Vector3(side * (w / 2 - 0.2f), s.WheelRadius * 2 - 0.12f, z), new Vector3(0.34f, 0.3f, s.WheelRadius * 2 + 0.2f), Inner);
+        }
         switch (s.Rear)
         {
             case Rear.Boot:
@@ -274,8 +280,6 @@ public static class VehicleBuilder
                 }
                 Box(scene, g, "CabBulkhead", new Vector3(0, (s.Sill + s.Roof) / 2, s.CabinRearZ + 0.05f), new Vector3(w - 0.1f, s.Roof - s.Sill - 0.06f, 0.05f), Inner);
                 Box(scene, g, "CargoFloor", new Vector3(0, s.Sill + 0.12f, s.CabinRearZ + len / 2), new Vector3(w - 0.16f, 0.04f, len - 0.1f), Rgba.FromHex(0x6E5A44));
-                foreach (var side in new[] { -1f, 1f })
-                    Box(scene, g, "WheelHousing", new Vector3(side * (w / 2 - 0.2f), s.WheelRadius * 2 + 0.02f - 0.16f, s.WheelRearZ), new Vector3(0.34f, 0.32f, s.WheelRadius * 2 + 0.2f), Inner);
                 break;
             }
             case Rear.Bed:
@@ -477,11 +481,11 @@ public static class VehicleBuilder
     private static SceneObject Driver(Scene scene, SceneObject root, Shape s, Outfit outfit)
     {
         var driver = CharacterBuilder.Person(scene, "Driver", outfit, root);
-        const float scale = 0.88f;
+        const float scale = 0.84f;
         driver.LocalScale = new Vector3(scale);
-        driver.LocalPosition = new Vector3(-s.Width * 0.22f, s.SeatY + 0.05f - CharacterBuilder.HipHeight * scale, s.SeatZ + 0.02f);
+        driver.LocalPosition = new Vector3(-s.Width * 0.22f, s.SeatY + 0.03f - CharacterBuilder.HipHeight * scale, s.SeatZ + 0.02f);
         // Set before the poser starts, so it keeps the seated pose as the rest pose: leaning back a little.
-        driver.FindChild("Body")!.LocalRotation = Pitch(-8);
+        driver.FindChild("Body")!.LocalRotation = Pitch(-12);
         foreach (var leg in new[] { "LegL", "LegR" }) driver.FindChild(leg)!.LocalRotation = Pitch(82);
         driver.FindChild("ArmL")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(14)) * Pitch(58);
         driver.FindChild("ArmR")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(-14)) * Pitch(58);

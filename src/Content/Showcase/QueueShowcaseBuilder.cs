@@ -82,7 +82,7 @@ public static class QueueShowcaseBuilder
     {
         var g = kit.Group("PassportDesk", root);
         g.LocalPosition = new Vector3(-6.3f, 0, -1.4f);
-        g.LocalRotation = MathUtil.Yaw(-35);
+        g.LocalRotation = MathUtil.Yaw(35);
         kit.Block(g, "DeskTop", new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.08f, 0.8f), Palette.Wood, solid: false);
         kit.Block(g, "DeskFront", new Vector3(0, 0.45f, 0.36f), new Vector3(1.8f, 0.86f, 0.06f), Palette.Accent, solid: false);
         kit.Block(g, "MonitorStand", new Vector3(0, 1.08f, -0.15f), new Vector3(0.08f, 0.3f, 0.08f), Palette.DarkMetal, solid: false);
