@@ -42,7 +42,11 @@ public partial class PanelLayoutTests
             ["MsgText"] = ["This part of the game is not open yet."],
             ["WarningText"] = ["Put it down first: your hands are full."],
             // The longest a queue's failure and shift report get.
-            ["GameOverLine"] = ["The check point was breached.", PassengerProfile.FailureLine(12, new("Max", Passport: PassportFault.PhotoMismatch))],
+            ["GameOverLine"] =
+            [
+                "The check point was breached.", PassengerProfile.FailureLine(12, new("Max", Passport: PassportFault.PhotoMismatch)),
+                CarAICounter.TurnedAwayGoodLine, .. Enum.GetValues<ContrabandKind>().Select(k => "You let through a vehicle hiding " + VehicleProfile.Words(k)),
+            ],
             ["ShiftReport"] = ["12 handled · 30/36 right · 12 checked for nothing"],
             ["ShiftStars"] = ["★★☆"],
         };
