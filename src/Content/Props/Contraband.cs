@@ -1,9 +1,8 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Props;
-
-public enum ContrabandKind { None, Packages, Weapon, HiddenPerson }
 
 /// <summary>
 /// What a bad vehicle hides behind one of its parts: taped packages, a rifle, or a person curled up

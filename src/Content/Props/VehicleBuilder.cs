@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game;
 using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Props;
