@@ -20,6 +20,7 @@ public static class GameBoot
     public const string FreeMode = "FreeMode";
     public const string Showcase = "Showcase";
     public const string ShooterShowcase = ShooterShowcaseBuilder.SceneName;
+    public const string QueueShowcase = "QueueShowcase";
 
     public static void Register(GameEngine engine)
     {
@@ -27,7 +28,7 @@ public static class GameBoot
         using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
         // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
         engine.Scenes.BuildFailed = SceneProblem.Show;
-        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, ShooterShowcase })
+        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, ShooterShowcase, QueueShowcase })
         {
             engine.Scenes.Register(name, BuilderFor(name));
         }
@@ -41,6 +42,7 @@ public static class GameBoot
         StoryScene => StorySceneBuilder.Build,
         Showcase => ShowcaseSceneBuilder.Build,
         ShooterShowcase => ShooterShowcaseBuilder.Build,
+        QueueShowcase => QueueShowcaseBuilder.Build,
         _ => static _ => { },
     };
 }
