@@ -160,7 +160,7 @@ public sealed class ShooterShowcaseDirector : Component
             case 80:
                 Rig.Player.TakeDamage(new DamageInfo(12, Rig.Player.Object.Position + new Vector3(-3, 1, -1), Vector3.UnitX, false, Enemies[0].Object));
                 break;
-            case 100 or 110 or 118:
+            case 90 or 118: // far enough apart for the rifle's rate at any frame rate
                 Rig.Weapon.TryFire();
                 break;
         }

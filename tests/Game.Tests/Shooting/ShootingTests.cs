@@ -225,3 +225,21 @@ public class HealthPickupTests
         Assert.Equal(player.Health, HealthText.healthGui);
     }
 }
+
+public class ShooterShowcaseTests
+{
+    [Fact]
+    public void The_shooter_showcase_counts_its_head_kill_and_its_enemies_come_for_the_player()
+    {
+        using var host = GameHostFactory.Create();
+        host.Load(Content.GameBoot.ShooterShowcase).Step();
+        var enemy = host.Find("Enemy1").Get<EnemyAgent>()!;
+        var player = host.Engine.FindComponent<FirstPersonPlayer>()!;
+        var before = Vector3.Distance(enemy.Object.Position, player.Object.Position);
+        host.RunSeconds(3);
+        Assert.Equal("Kills 1", host.Label(ShooterBuilders.KillsLabelName));
+        Assert.Equal("Headshots 1", host.Label(ShooterBuilders.HeadshotsLabelName));
+        Assert.Equal(EnemyAgent.State.Chasing, enemy.Current);
+        Assert.True(Vector3.Distance(enemy.Object.Position, player.Object.Position) < before - 2, $"from {before} to {Vector3.Distance(enemy.Object.Position, player.Object.Position)}, at {enemy.Object.Position}");
+    }
+}
