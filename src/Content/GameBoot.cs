@@ -3,6 +3,7 @@ using CheckpointDuty.Content.Showcase;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content;
 
@@ -23,11 +24,31 @@ public static class GameBoot
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
+        using (engine.AsCurrent())
+        {
+            GameConfiguration.Bind(engine.Store);
+            AddServices(engine);
+        }
         foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
         {
             engine.Scenes.Register(name, BuilderFor(name));
         }
+    }
+
+    /// <summary>
+    /// The objects that live for the whole run: the analytics sender, the push messages and the ads
+    /// front with its native banner (a strip at the bottom centre, clear of the HUD's corner buttons).
+    /// The top banner waits for the first gameplay scene, so the splash and menu stay clear.
+    /// </summary>
+    private static void AddServices(GameEngine engine)
+    {
+        var analytics = new SceneObject(engine, "FireBaseHandler").Add<FireBaseHandler>();
+        var push = new SceneObject(engine, "FirebaseNotifications");
+        push.KeepAcrossLoads();
+        push.Add<FirebaseNotifications>();
+        var ads = new SceneObject(engine, "AdsManager");
+        var native = ads.Add(new AdmobNativeBanner { SelectBannerType = AdmobNativeBanner.BannerSize.BANNER_320X50, BannerPosition = AdPosition.Bottom });
+        ads.Add(new AdsManager { BannerOnStart = false, _FireBaseHandler = analytics, NativeBanner = native });
     }
 
     /// <summary>The builder of each scene; one not written yet builds an empty scene.</summary>

@@ -181,5 +181,6 @@ public sealed class MyTimeLineController : Component
         else GameManager.instance.FPsShowLevelCompletePanel();
     }
 
-    public void ShowGameOver() => UiController.instance?.ShowGameOverPanael(true);
+    /// <summary>A queue's game-over scene: the loss stands, so the panel offers no revive.</summary>
+    public void ShowGameOver() => UiController.instance?.ShowGameOverPanael(true, revivable: false);
 }

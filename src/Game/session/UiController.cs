@@ -115,10 +115,13 @@ public sealed class UiController : Component
 
     // ---- panels ----------------------------------------------------------------------------
 
-    public void ShowGameOverPanael(bool val)
+    /// <summary>The game-over panel; <paramref name="revivable"/> false leaves out Revive (a queue level's loss cannot be undone).</summary>
+    public void ShowGameOverPanael(bool val, bool revivable = true)
     {
         PlayEffect(SoundType.gameOver);
         GameOverPanel?.SetShown(val);
+        GOReviveBtn?.Object.SetShown(revivable);
+        if (val && GameManager.instance is { } manager) AdsManager.Instance?.LevelFailAnalytics(manager.LevelNumber);
         ShowInterstitialAd();
         ShowNativeBanner();
     }
@@ -140,6 +143,7 @@ public sealed class UiController : Component
         // Slowed, not stopped: the world keeps breathing behind the panel.
         Clock.TimeScale = PausedTimeScale;
         GamePausePanel?.Show();
+        if (GameManager.instance is { } manager) FireBaseHandler.fbaseInstance?.Onpausepressed(manager.LevelNumber);
         ShowInterstitialAd();
         ShowNativeBanner();
     }
@@ -157,6 +161,7 @@ public sealed class UiController : Component
         OnBtnClick();
         Clock.TimeScale = 1;
         Scenes.Load(MainMenuScene);
+        if (GameManager.instance is { } manager) AdsManager.Instance?.BackToHomeAnalytics(manager.LevelNumber);
         AdsManager.Instance?.DestroyBanner();
         HideNativeBanner();
     }

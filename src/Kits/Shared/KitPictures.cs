@@ -9,6 +9,8 @@ namespace CheckpointDuty.Kits;
 public static class KitPictures
 {
     public const string Diamond = "kit-marker-diamond";
+    /// <summary>The officer's shield with a star, for the house ads.</summary>
+    public const string Badge = "kit-house-badge";
     public const int ArrowHeadings = 16;
     private const int Size = 64;
     private static readonly string[] ArrowNames = BuildNames();
@@ -43,6 +45,7 @@ public static class KitPictures
     private static void MakeAll()
     {
         PictureLibrary.Add(new Picture(Diamond, Size, Size, Draw(static (x, y) => MathF.Abs(x) + MathF.Abs(y) <= 0.9f, static (x, y) => MathF.Abs(x) + MathF.Abs(y) <= 0.62f)));
+        PictureLibrary.Add(new Picture(Badge, Size, Size, Draw(static (x, y) => InShield(x, y, 0.92f), static (x, y) => InShield(x, y, 0.74f) && !InStar(x, y + 0.08f))));
         for (var i = 0; i < ArrowHeadings; i++)
         {
             var a = MathUtil.Rad(i * 360f / ArrowHeadings);
@@ -55,6 +58,31 @@ public static class KitPictures
                 return InArrow(ux, uy);
             }, null)));
         }
+    }
+
+    /// <summary>A shield: straight sides down to the middle, then narrowing to a point at the bottom.</summary>
+    private static bool InShield(float x, float y, float k)
+    {
+        x /= k;
+        y /= k;
+        if (y < -0.95f) return false;
+        if (y <= 0.05f) return MathF.Abs(x) <= 0.8f - 0.1f * MathF.Max(0, -0.7f - y) / 0.25f;
+        if (y > 1f) return false;
+        var t = (y - 0.05f) / 0.95f;
+        return MathF.Abs(x) <= 0.8f * MathF.Sqrt(MathF.Max(0, 1 - t * t));
+    }
+
+    /// <summary>A five-pointed star of radius 0.42 at the centre.</summary>
+    private static bool InStar(float x, float y)
+    {
+        var r = MathF.Sqrt(x * x + y * y);
+        if (r > 0.42f) return false;
+        var a = MathF.Atan2(x, -y);
+        var sector = MathF.PI * 2 / 5;
+        var local = MathF.Abs(((a % sector) + sector) % sector - sector / 2) / (sector / 2);
+        // The edge runs from the inner radius between points to the outer radius at each point.
+        var edge = 0.17f + (0.42f - 0.17f) * local;
+        return r <= edge;
     }
 
     private static bool InArrow(float x, float y)
