@@ -1,4 +1,5 @@
 using CheckpointDuty.Content.Menus;
+using CheckpointDuty.Content.Services;
 using CheckpointDuty.Content.Showcase;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
@@ -10,7 +11,7 @@ namespace CheckpointDuty.Content;
 /// <summary>
 /// Puts the game onto an engine: binds the stored settings and registers every scene of the build
 /// list in order (0 splash, 1 "-MainMenu", "TPSGamePlay", "FPSGameplay", "FreeMode"), then the
-/// showcase. The desktop and the tests boot the same way.
+/// showcase and the ads test panel. The desktop and the tests boot the same way.
 /// </summary>
 public static class GameBoot
 {
@@ -20,6 +21,7 @@ public static class GameBoot
     public const string ShootingScene = "FPSGameplay";
     public const string FreeMode = "FreeMode";
     public const string Showcase = "Showcase";
+    public const string AdsTestPanel = "AdsTestPanel";
 
     public static void Register(GameEngine engine)
     {
@@ -29,7 +31,7 @@ public static class GameBoot
             GameConfiguration.Bind(engine.Store);
             AddServices(engine);
         }
-        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
+        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, AdsTestPanel })
         {
             engine.Scenes.Register(name, BuilderFor(name));
         }
@@ -58,6 +60,7 @@ public static class GameBoot
         MainMenu => MainMenuSceneBuilder.Build,
         StoryScene => StorySceneBuilder.Build,
         Showcase => ShowcaseSceneBuilder.Build,
+        AdsTestPanel => AdsTestPanelBuilder.Build,
         _ => static _ => { },
     };
 }

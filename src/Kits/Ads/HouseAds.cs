@@ -117,7 +117,9 @@ public sealed class HouseAds : Component
         if (card.Skip != null) card.Skip.Object.SetShown(!done);
         var seconds = (int)MathF.Ceiling(left);
         if (card.Countdown.Text.Length != 1 || card.Countdown.Text[0] - '0' != seconds) card.Countdown.Text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (card.Reward != null) card.Reward.Text = done ? "Reward earned! Close to collect it." : "Watch to the end to earn your reward";
+        if (card.Reward != null) card.Reward.Text = card.Rewarded
+            ? done ? "Reward earned! Close to collect it." : "Watch to the end to earn your reward"
+            : done ? "Close to carry on with your shift" : "Your shift carries on in a moment";
     }
 
     private sealed record Card(SceneObject Root, bool Rewarded, Label Title, Label Line, Image Ring, Label Countdown, Button Close, Button? Skip, Image? Bar, Label? Reward);
@@ -138,27 +140,28 @@ public sealed class HouseAds : Component
         sponsor.Pivot = new Vector2(0, 0);
 
         // The poster: a badge on the left, the spot's title and line on the right.
-        var poster = Box(root, "Poster", new Vector2(0.5f, 0.5f), new Vector2(1320, 600), new Vector2(0, -20), HouseLook.Card, 28);
+        var poster = Box(root, "Poster", new Vector2(0.5f, 0.5f), new Vector2(1320, 560), new Vector2(0, -70), HouseLook.Card, 28);
         poster.OutlineColor = HouseLook.Edge;
         poster.OutlineWidth = 3;
         var band = Box(poster.Object, "Band", new Vector2(0.5f, 0), new Vector2(0, 14), Vector2.Zero, HouseLook.Accent, 0);
         band.AnchorMin = new Vector2(0, 0);
         band.AnchorMax = new Vector2(1, 0);
         band.Pivot = new Vector2(0.5f, 0);
-        band.Size = new Vector2(-56, 14);
-        band.Position = new Vector2(0, 0);
-        var badge = Box(poster.Object, "Badge", new Vector2(0, 0.5f), new Vector2(300, 340), new Vector2(70 + 150, 0), HouseLook.Accent, 0);
+        band.Size = new Vector2(-64, 8);
+        band.Position = new Vector2(0, 24);
+        band.CornerRadius = 4;
+        var badge = Box(poster.Object, "Badge", new Vector2(0, 0.5f), new Vector2(320, 320), new Vector2(60 + 160, 10), HouseLook.Accent, 0);
         badge.Picture = KitPictures.Badge;
         var brand = Text(poster.Object, "Brand", "CHECKPOINT DUTY", 30, new Vector2(0, 0), HouseLook.Accent, bold: true, align: TextAlign.Left);
-        brand.Place(new Vector2(0, 0), new Vector2(820, 48), new Vector2(430, 90));
+        brand.Place(new Vector2(0, 0), new Vector2(820, 48), new Vector2(430, 70));
         brand.Pivot = new Vector2(0, 0);
         var title = Text(poster.Object, "SpotTitle", "", 64, new Vector2(0, 0), HouseLook.Text, bold: true, align: TextAlign.Left);
-        title.Place(new Vector2(0, 0), new Vector2(820, 160), new Vector2(430, 150));
+        title.Place(new Vector2(0, 0), new Vector2(820, 140), new Vector2(430, 124));
         title.Pivot = new Vector2(0, 0);
         var line = Text(poster.Object, "SpotLine", "", 36, new Vector2(0, 0), HouseLook.Dim, align: TextAlign.TopLeft);
-        line.Place(new Vector2(0, 0), new Vector2(820, 150), new Vector2(430, 330));
+        line.Place(new Vector2(0, 0), new Vector2(820, 130), new Vector2(430, 284));
         line.Pivot = new Vector2(0, 0);
-        var free = Box(poster.Object, "FreeChip", new Vector2(0, 1), new Vector2(340, 64), new Vector2(430 + 170, -60 - 32), HouseLook.Success, 32);
+        var free = Box(poster.Object, "FreeChip", new Vector2(0, 1), new Vector2(340, 64), new Vector2(430 + 170, -38 - 32), HouseLook.Success, 32);
         Text(free.Object, "FreeChipText", "FREE  ·  PLAYS OFFLINE", 26, Vector2.Zero, HouseLook.Text, bold: true).Fill();
 
         // Top right: the countdown ring, replaced by the close button when it runs out.
@@ -174,11 +177,12 @@ public sealed class HouseAds : Component
         Button? skip = null;
         Image? bar = null;
         Label? reward = null;
+        reward = Text(root, "RewardLine", "", 34, new Vector2(0.5f, 1), HouseLook.Text, bold: true);
+        reward.Place(new Vector2(0.5f, 1), new Vector2(1320, 56), new Vector2(0, -250));
+        reward.Pivot = new Vector2(0.5f, 0.5f);
         if (rewarded)
         {
-            reward = Text(root, "RewardLine", "", 34, new Vector2(0.5f, 1), HouseLook.Text, bold: true);
-            reward.Place(new Vector2(0.5f, 1), new Vector2(1320, 56), new Vector2(0, -200));
-            var track = Box(root, "ProgressTrack", new Vector2(0.5f, 1), new Vector2(1320, 18), new Vector2(0, -150), HouseLook.Edge, 9);
+            var track = Box(root, "ProgressTrack", new Vector2(0.5f, 1), new Vector2(1320, 18), new Vector2(0, -190), HouseLook.Edge, 9);
             bar = Box(track.Object, "ProgressFill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, HouseLook.Accent, 9);
             bar.Fill();
             bar.FillKind = FillMethod.Horizontal;
@@ -343,7 +347,7 @@ internal sealed class HouseStrip(Image image)
 /// <summary>The house ads' colours: the game's navy cards and warm accent.</summary>
 internal static class HouseLook
 {
-    public static readonly Rgba Backdrop = Rgba.FromHex(0x070B14, 0.96f);
+    public static readonly Rgba Backdrop = Rgba.FromHex(0x070B14);
     public static readonly Rgba Card = Rgba.FromHex(0x162033, 0.97f);
     public static readonly Rgba Edge = Rgba.FromHex(0x2F4A6E);
     public static readonly Rgba Text = Rgba.FromHex(0xF2F5FA);
