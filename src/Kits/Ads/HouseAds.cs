@@ -94,7 +94,13 @@ public sealed class HouseAds : Component
         if (_showing == null) return;
         _elapsed += Clock.UnscaledDeltaTime;
         Refresh();
-        // Keys beside the buttons: Esc skips or closes, Enter closes once it may.
+    }
+
+    /// <summary>Keys beside the buttons: Esc skips or closes, Enter closes once it may. Read after every
+    /// update, so the screen under the card, which saw it covered, does not take the same key too.</summary>
+    private void CardKeys()
+    {
+        if (_showing == null) return;
         if (Input.WasPressed(Key.Escape)) PressIfShown(_showing.Skip ?? _showing.Close);
         if (Input.WasPressed(Key.Escape) || Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter)) PressIfShown(_showing?.Close);
     }
@@ -247,6 +253,7 @@ public sealed class HouseAds : Component
 
     protected override void OnLateUpdate()
     {
+        CardKeys();
         if (_strips.Count == 0) return;
         var anyShown = false;
         foreach (var s in _strips.Values) anyShown |= s.Visible;

@@ -191,6 +191,26 @@ public class AdsFrontTests
     }
 
     [Fact]
+    public void The_pause_interstitial_closes_with_Esc_and_the_pause_panel_stays_behind_it()
+    {
+        // The house canvas made before the scene runs its updates before the HUD's keys.
+        using var host = StorySteps.Start(level: 0, beforeLoad: h => HouseAds.For(h.Engine));
+        host.BeginLevel();
+        Ready(host, AdKind.Interstitial, AdNetwork.AppLovin);
+        host.Tap(Key.Escape);
+        Assert.True(host.IsShown(HouseAds.InterstitialCardName));
+        host.Tap(Key.Escape);
+        Assert.True(host.IsShown(HouseAds.InterstitialCardName));
+
+        host.RunRealSeconds(HouseAds.InterstitialCloseSeconds).Tap(Key.Escape);
+        Assert.False(host.IsShown(HouseAds.InterstitialCardName));
+        Assert.True(host.IsShown("GamePausePanel"));
+        Assert.Equal(1, host.Log.Count("Interstitial ad has been closed."));
+        host.Tap(Key.Escape);
+        Assert.False(host.IsShown("GamePausePanel"));
+    }
+
+    [Fact]
     public void A_destroyed_front_counts_as_none()
     {
         using var host = GameHostFactory.Create();
