@@ -31,6 +31,8 @@ public static class GameBoot
             GameConfiguration.Bind(engine.Store);
             AddServices(engine);
         }
+        // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
+        engine.Scenes.BuildFailed = SceneProblem.Show;
         foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, AdsTestPanel })
         {
             engine.Scenes.Register(name, BuilderFor(name));

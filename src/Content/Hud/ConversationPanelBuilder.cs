@@ -19,6 +19,11 @@ public static class ConversationPanelBuilder
     public const string CameraName = "ConversationCamera";
     public const string OfficerName = "Officer";
 
+    /// <summary>A line of the talk.</summary>
+    public static readonly TextBox LineBox = new("conversation panel", 1100, 150, UiSizes.Body + 4);
+    /// <summary>The speaker's name on the plate, beside the talk icon.</summary>
+    public static readonly TextBox SpeakerBox = new("speaker plate", 290, 60, UiSizes.Small + 4, Wraps: false, Bold: true);
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static ConversationManager Build(SceneObject root)
@@ -46,11 +51,11 @@ public static class ConversationPanelBuilder
         bubble.Picture = HudPictures.TalkBubble;
         bubble.CornerRadius = 0;
         bubble.Color = UiPalette.Text;
-        var name = Ui.Label(plate.Object, "SpeakerName", OfficerName, UiSizes.Small + 4, new Vector2(0, 0.5f), new Vector2(290, 60), new Vector2(74, 0), TextAlign.Left);
+        var name = Ui.Label(plate.Object, "SpeakerName", OfficerName, SpeakerBox.FontSize, new Vector2(0, 0.5f), new Vector2(SpeakerBox.Width, SpeakerBox.Height), new Vector2(74, 0), TextAlign.Left);
         name.Bold = true;
         name.Wrap = false;
 
-        var text = Ui.Label(card.Object, TextName, "", UiSizes.Body + 4, new Vector2(0, 0), new Vector2(1100, 150), new Vector2(48 + 550, 56 + 75), TextAlign.TopLeft);
+        var text = Ui.Label(card.Object, TextName, "", LineBox.FontSize, new Vector2(0, 0), new Vector2(LineBox.Width, LineBox.Height), new Vector2(48 + LineBox.Width / 2, 56 + LineBox.Height / 2), TextAlign.TopLeft);
         text.Pivot = Centre;
 
         var next = Ui.Button(card.Object, NextName, "Next", new Vector2(1, 1), new Vector2(290, 88), new Vector2(-36 - 145, -26 - 44), ButtonStyle.Success, "Space");

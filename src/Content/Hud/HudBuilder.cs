@@ -17,6 +17,13 @@ public static class HudBuilder
     public const string StarPicture = HudPictures.Star;
     public const string TaskLineName = "TaskLine";
 
+    /// <summary>The objective panel's text: a level's opening text and each objective's.</summary>
+    public static readonly TextBox ObjectiveTextBox = new("objective panel", 900, 320, UiSizes.Body);
+    /// <summary>The line a hint zone reads out under the top edge.</summary>
+    public static readonly TextBox HintTextBox = new("hint line", 1040, 76, UiSizes.Small + 2);
+    /// <summary>The task line at the top left a hint zone may rewrite.</summary>
+    public static readonly TextBox TaskLineBox = new("task line", 900, 48, UiSizes.Small, Wraps: false, Bold: true);
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopRight = new(1, 0);
     private static readonly Vector2 TopLeft = new(0, 0);
@@ -99,7 +106,7 @@ public static class HudBuilder
     /// </summary>
     private static void BuildHintLines(SceneObject root)
     {
-        var task = Ui.Label(root, TaskLineName, "", UiSizes.Small, TopLeft, new Vector2(900, 48), new Vector2(48, 150), TextAlign.Left);
+        var task = Ui.Label(root, TaskLineName, "", TaskLineBox.FontSize, TopLeft, new Vector2(TaskLineBox.Width, TaskLineBox.Height), new Vector2(48, 150), TextAlign.Left);
         task.Color = UiPalette.Accent;
         task.Bold = true;
         var panel = Ui.Group(root, TriggerAction.HintPanelName);
@@ -108,7 +115,7 @@ public static class HudBuilder
         line.Color = UiPalette.Card.WithAlpha(0.88f);
         line.OutlineColor = UiPalette.Accent.WithAlpha(0.8f);
         line.OutlineWidth = 2;
-        var text = Ui.Label(line.Object, "HintText", "", UiSizes.Small + 2, Centre, new Vector2(1040, 76));
+        var text = Ui.Label(line.Object, "HintText", "", HintTextBox.FontSize, Centre, new Vector2(HintTextBox.Width, HintTextBox.Height));
         text.Wrap = true;
         line.Object.Add<UiTween>();
         line.Object.Hide();
@@ -120,7 +127,8 @@ public static class HudBuilder
         // Room for six lines between the title and OK, so a long objective never reaches the button.
         var card = Ui.Panel(root, "ObjectivePanel", new Vector2(1000, 640));
         Ui.Title(card.Object, "ObjectiveTitle", "Objective");
-        hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", UiSizes.Body, new Vector2(0.5f, 0), new Vector2(900, 320), new Vector2(0, 140));
+        var box = ObjectiveTextBox;
+        hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", box.FontSize, new Vector2(0.5f, 0), new Vector2(box.Width, box.Height), new Vector2(0, 140));
         hud.OkBtn = Ui.Button(card.Object, "OkBtn", "OK", new Vector2(0.5f, 1), new Vector2(380, 110), new Vector2(0, -44 - 55), ButtonStyle.Success, "Enter");
         hud.OkBtn.Pivot = Centre;
         hud.ObjectivePanel = card.Object.Parent;
@@ -146,6 +154,7 @@ public static class HudBuilder
         title.Color = UiPalette.Danger.Scaled(1.2f);
         var line = Ui.Label(card.Object, "GameOverLine", "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
         line.Color = UiPalette.TextDim;
+        hud.GameOverLine = line;
         (hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn) =
             EndButtons(card.Object, ("GOHomeBtn", "Home"), ("GORestartBtn", "Restart"), ("GOReviveBtn", "Revive"));
         hud.GameOverPanel = card.Object.Parent;
@@ -174,6 +183,13 @@ public static class HudBuilder
         var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -50));
         reward.Color = UiPalette.Accent;
         reward.Bold = true;
+        // A queue level's shift report; hidden on every other level.
+        hud.ShiftReportTxt = Ui.Label(card.Object, "ShiftReport", "", UiSizes.Small, Centre, new Vector2(860, 40), new Vector2(0, 28));
+        hud.ShiftReportTxt.Color = UiPalette.TextDim;
+        hud.ShiftReportTxt.Object.Hide();
+        hud.ShiftStarsTxt = Ui.Label(card.Object, "ShiftStars", "", UiSizes.Body, Centre, new Vector2(240, 48), new Vector2(0, 76));
+        hud.ShiftStarsTxt.Color = UiPalette.Accent;
+        hud.ShiftStarsTxt.Object.Hide();
         (hud.GCHomeBtn, hud.GCRestartBtn, hud.GCNextBtn) =
             EndButtons(card.Object, ("GCHomeBtn", "Home"), ("GCRestartBtn", "Restart"), ("GCNextBtn", "Next"));
         hud.GameCompletePanel = card.Object.Parent;

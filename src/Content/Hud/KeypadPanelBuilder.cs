@@ -16,6 +16,12 @@ public static class KeypadPanelBuilder
     public const string LockName = "LockIndicator";
     public const string HelpLine = "Number keys type    Backspace clears\nEnter opens    Esc closes";
 
+    private static readonly Vector2 PanelSize = new(1120, 700);
+    /// <summary>The panel's title, one line across the card.</summary>
+    public static readonly TextBox TitleBox = new("keypad title", PanelSize.X - 80, 96, UiSizes.Title, Wraps: false, Bold: true);
+    /// <summary>The display the typed digits show in.</summary>
+    public static readonly TextBox DisplayBox = new("keypad display", 440, 120, 72, Wraps: false, Bold: true);
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 KeySize = new(136, 104);
     private const float KeyGap = 16;
@@ -26,7 +32,7 @@ public static class KeypadPanelBuilder
     {
         ArgumentNullException.ThrowIfNull(root);
         HudPictures.Make();
-        var card = Ui.Panel(root, name, new Vector2(1120, 700));
+        var card = Ui.Panel(root, name, PanelSize);
         var panel = card.Object.Parent!;
         var titleLabel = Ui.Title(card.Object, "KeypadTitle", title);
         titleLabel.Color = UiPalette.Accent;
@@ -37,7 +43,7 @@ public static class KeypadPanelBuilder
         display.OutlineColor = UiPalette.CardEdge;
         display.OutlineWidth = 3;
         display.CornerRadius = 14;
-        var codeTxt = Ui.Label(display.Object, DisplayName, "", 72, Centre, new Vector2(440, 120));
+        var codeTxt = Ui.Label(display.Object, DisplayName, "", DisplayBox.FontSize, Centre, new Vector2(DisplayBox.Width, DisplayBox.Height));
         codeTxt.Bold = true;
         codeTxt.Wrap = false;
         codeTxt.Color = CodeEntering.DisplayWhite;

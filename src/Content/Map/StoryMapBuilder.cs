@@ -15,6 +15,9 @@ public sealed record StoryMap(SceneObject Root, SceneObject TapWater, SceneObjec
 /// </summary>
 public static class StoryMapBuilder
 {
+    /// <summary>The ground's edges (the grass, at height 0): x from west to east, z from north to south.</summary>
+    public const float GroundWest = -120f, GroundEast = 120f, GroundNorth = -130f, GroundSouth = 110f;
+
     private const float WallHeight = 5f;
     private const float RoomDoorWidth = 1.6f;
     private const float BackWallZ = -14f;
@@ -62,7 +65,7 @@ public static class StoryMapBuilder
     private static void Grounds(MapKit kit, SceneObject root)
     {
         var g = kit.Group("Grounds", root);
-        kit.Floor(g, "Grass", -120, 120, -130, 110, Palette.Grass, top: -0.02f);
+        kit.Floor(g, "Grass", GroundWest, GroundEast, GroundNorth, GroundSouth, Palette.Grass, top: -0.02f);
         kit.Floor(g, "Plaza", -30, 50, 0, 14, Palette.Paving, top: 0f);
         for (var x = -28; x <= 48; x += 4) kit.Floor(g, "PlazaLine", x - 0.04f, x + 0.04f, 0.2f, 13.8f, Palette.Kerb, top: 0.005f, thick: 0.01f);
         // The road past the plaza, east to west.

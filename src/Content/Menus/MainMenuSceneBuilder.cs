@@ -16,6 +16,10 @@ namespace CheckpointDuty.Content.Menus;
 public static class MainMenuSceneBuilder
 {
     public const string LevelButtonPrefix = "LevelBtn";
+
+    private const float LevelButtonWidth = 460;
+    /// <summary>A level's name on its button, clear of the key chip on either side.</summary>
+    public static readonly TextBox LevelNameBox = new("level button", LevelButtonWidth - 2 * (14 + 56 + 8), 56, UiSizes.Small + 2, Wraps: false, Bold: true);
     private const int Columns = 3;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -108,7 +112,7 @@ public static class MainMenuSceneBuilder
         }
 
         var rows = (file.Levels.Count + Columns - 1) / Columns;
-        var size = new Vector2(460, rows > 4 ? 96 : 130);
+        var size = new Vector2(LevelButtonWidth, rows > 4 ? 96 : 130);
         var gap = new Vector2(30, 22);
         var gridTop = -((rows - 1) * (size.Y + gap.Y)) / 2 - 20;
         for (var n = 0; n < file.Levels.Count; n++)

@@ -16,6 +16,8 @@ internal static class CutSceneBuilder
     public const int CanvasSortOrder = 20;
     /// <summary>The height of each letterbox bar (reference units); tall enough to cover the HUD's top buttons.</summary>
     public const float BarHeight = 150f;
+    /// <summary>A subtitle line in the lower bar, clear of the Skip button at its right end.</summary>
+    public static readonly TextBox SubtitleBox = new("subtitle bar", 1040, BarHeight, UiSizes.Body, Bold: true);
 
     /// <summary>
     /// A cut-scene the session plays, hidden: one object carries the cut-scene player, the timeline and
@@ -82,7 +84,7 @@ internal static class CutSceneBuilder
     {
         var canvas = Ui.Canvas(scene, "SubtitleCanvas", CanvasSortOrder + 1);
         // Narrow enough to keep clear of the skip button at the bar's right end.
-        var line = Ui.Label(canvas.Object, "SubtitleText", "", UiSizes.Body, new Vector2(0.5f, 1), new Vector2(1040, BarHeight), new Vector2(0, 0));
+        var line = Ui.Label(canvas.Object, "SubtitleText", "", SubtitleBox.FontSize, new Vector2(0.5f, 1), new Vector2(SubtitleBox.Width, SubtitleBox.Height), new Vector2(0, 0));
         line.Bold = true;
         line.Object.Hide();
         return line;

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.RegularExpressions;
+using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Map;
+using CheckpointDuty.Content.Menus;
 using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Story;
@@ -30,6 +31,12 @@ public static class StoryLevelLoader
 {
     public const string FileName = "story-levels.json";
 
+    /// <summary>A cut-scene plays at most this long, and one the player cannot skip at most <see cref="MaxUnskippableSeconds"/>.</summary>
+    public const float MaxCutSceneSeconds = 180f;
+    public const float MaxUnskippableSeconds = 60f;
+    /// <summary>No volume or zone is larger than this along any side (the map is 240 m across).</summary>
+    public const float MaxVolumeSide = 100f;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -37,7 +44,12 @@ public static class StoryLevelLoader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A list or text given as null is refused by name instead of leaving a hole that crashes a builder.
+        RespectNullableAnnotations = true,
+        AllowDuplicateProperties = false,
     };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The levels file shipped with the game, next to the game's assemblies.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Levels", FileName);
@@ -47,31 +59,49 @@ public static class StoryLevelLoader
     public static StoryLevelFile LoadFile(string path)
     {
         var fileName = Path.GetFileName(path);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoryLevelException($"{fileName}: cannot be read ({e.Message})");
+            throw Refusal($"{fileName}: cannot be read ({e.Message})");
         }
-        return Parse(fileName, text);
+        return Parse(fileName, bytes);
     }
 
     /// <summary>Parses and checks the text of a levels file; <paramref name="fileName"/> goes into every message.</summary>
     public static StoryLevelFile Parse(string fileName, string json)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        byte[] bytes;
+        try
+        {
+            bytes = StrictUtf8.GetBytes(json);
+        }
+        catch (EncoderFallbackException)
+        {
+            throw Refusal($"{fileName}: holds a lone surrogate, which is no character");
+        }
+        return Parse(fileName, bytes);
+    }
+
+    /// <summary>Parses and checks the bytes of a levels file (UTF-8, a byte-order mark allowed).</summary>
+    public static StoryLevelFile Parse(string fileName, ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        StoryLevelJson.Check(fileName, utf8);
         StoryLevelFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<StoryLevelFile>(json, Options);
+            file = JsonSerializer.Deserialize<StoryLevelFile>(utf8, Options);
         }
         catch (JsonException e)
         {
-            throw new StoryLevelException(DescribeJsonError(fileName, json, e));
+            throw StoryLevelJson.Describe(fileName, utf8, e);
         }
-        if (file == null) throw new StoryLevelException($"{fileName}: the file is empty");
+        if (file == null) throw Refusal($"{fileName}: the file holds null; it should hold {{ \"levels\": [ … ] }}");
         Validate(fileName, file);
         return file;
     }
@@ -80,13 +110,13 @@ public static class StoryLevelLoader
 
     private static void Validate(string fileName, StoryLevelFile file)
     {
-        if (file.Levels.Count == 0) throw new StoryLevelException($"{fileName}: \"levels\" lists no level");
+        if (file.Levels.Count == 0) throw Refusal($"{fileName}: \"levels\" lists no level");
         for (var i = 0; i < file.Levels.Count; i++)
         {
-            var level = file.Levels[i] ?? throw new StoryLevelException($"{fileName}: level {i} is empty");
+            var level = file.Levels[i] ?? throw Refusal($"{fileName}: level {i} is empty");
             var where = $"{fileName}: level {i}" + (string.IsNullOrWhiteSpace(level.Name) ? "" : $" (\"{level.Name}\")");
-            RequireText(level.Name, where, "name");
-            RequireText(level.Objective, where, "objective");
+            RequireText(level.Name, where, "name", MainMenuSceneBuilder.LevelNameBox);
+            RequireText(level.Objective, where, "objective", HudBuilder.ObjectiveTextBox);
             if (level.Start == null) Fail(where, "\"start\" is missing");
             CheckStart(level.Start!, where, "start");
             if (level.Intro == null) Fail(where, "\"intro\" is missing (every level opens with a cut-scene)");
@@ -102,15 +132,17 @@ public static class StoryLevelLoader
                 var obj = level.Objectives[o];
                 var ow = $"{where}, objective {o}";
                 if (obj == null) Fail(ow, "is empty");
-                RequireText(obj!.Text, ow, "text");
+                RequireText(obj!.Text, ow, "text", HudBuilder.ObjectiveTextBox);
                 if (obj.SwitchTo != null) CheckStart(obj.SwitchTo, ow, "switchTo");
                 if (obj.CutScene != null) CheckCutScene(obj.CutScene, ow + ", cutScene");
                 CheckNames(obj.Show, ow, "show");
                 CheckNames(obj.Hide, ow, "hide");
                 if (obj.ObjectsDelay < 0) Fail(ow, "\"objectsDelay\" cannot be negative");
+                if (obj.Volumes.Count == 0) Fail(ow, "\"volumes\" lists nothing: an objective needs a volume that ends it");
                 for (var v = 0; v < obj.Volumes.Count; v++) CheckVolume(obj.Volumes[v], $"{ow}, volume {v}");
             }
             StoryTaskRules.CheckLevel(level, where);
+            LevelWinRule.Check(level, where);
         }
     }
 
@@ -120,7 +152,8 @@ public static class StoryLevelLoader
         if (!StoryLevelRules.Characters.Contains(start.Character)) Fail(where, $"\"{field}.character\": unknown character \"{start.Character}\" (use {List(StoryLevelRules.Characters)})");
         var pairOk = start.Controller == "TPC" ? start.Character == "Security_Guard_Player" : start.Character == "Security_Car";
         if (!pairOk) Fail(where, $"\"{field}\": controller \"{start.Controller}\" cannot drive character \"{start.Character}\"");
-        CheckWhere(start.Place, start.At, where, field + ".place", field + ".at", required: true);
+        CheckWhere(start.Place, start.At, where, field + ".place", field + ".at", required: true, MapHeights.OnGround);
+        CheckYaw(start.Yaw, where, field + ".yaw");
     }
 
     internal static void CheckVolume(VolumeData volume, string where)
@@ -128,11 +161,11 @@ public static class StoryLevelLoader
         if (volume == null) Fail(where, "is empty");
         if (string.IsNullOrWhiteSpace(volume!.Kind)) Fail(where, "\"kind\" is missing");
         if (VolumeKinds.Named(volume.Kind) == null) Fail(where, $"unknown volume kind \"{volume.Kind}\" (use {List(VolumeKinds.Names)})");
-        CheckWhere(volume.Place, volume.At, where, "place", "at", required: true);
-        if (volume.Size != null && (volume.Size.Length != 3 || volume.Size.Any(s => !(s > 0) || !float.IsFinite(s))))
-            Fail(where, "\"size\" must be three positive numbers [width, height, depth]");
+        CheckWhere(volume.Place, volume.At, where, "place", "at", required: true, MapHeights.WithinReach);
+        CheckSize(volume.Size, where, "size");
+        CheckYaw(volume.Yaw, where, "yaw");
         if (volume.LookAtPlace != null && !StoryPlaces.Has(volume.LookAtPlace)) Fail(where, $"\"lookAtPlace\": the map has no place \"{volume.LookAtPlace}\"");
-        if (volume.LookAt != null) CheckPoint(volume.LookAt, where, "lookAt");
+        if (volume.LookAt != null) CheckPoint(volume.LookAt, where, "lookAt", MapHeights.InTheRoom);
         if (!StoryLevelRules.Anims.Contains(volume.Anim)) Fail(where, $"\"anim\": unknown task pose \"{volume.Anim}\" (use {List(StoryLevelRules.Anims)})");
         if (volume.AnimLayer < 0 || volume.AnimLayer > StoryLevelRules.MaxAnimLayer) Fail(where, $"\"animLayer\" must be from 0 to {StoryLevelRules.MaxAnimLayer}");
         if (!(volume.AimDuration >= 0) || !float.IsFinite(volume.AimDuration)) Fail(where, "\"aimDuration\" must be a number of seconds, 0 or more");
@@ -140,26 +173,40 @@ public static class StoryLevelLoader
         if (volume.Marker != null && volume.Marker.Length > 40) Fail(where, "\"marker\" is longer than 40 characters");
     }
 
-    internal static void CheckWhere(string? place, float[]? at, string where, string placeField, string atField, bool required)
+    internal static void CheckWhere(string? place, float[]? at, string where, string placeField, string atField, bool required, MapHeights heights)
     {
         if (place != null && at != null) Fail(where, $"give \"{placeField}\" or \"{atField}\", not both");
         if (place != null)
         {
             if (!StoryPlaces.Has(place)) Fail(where, $"\"{placeField}\": the map has no place \"{place}\"");
+            var y = StoryPlaces.Get(place).Position.Y;
+            if (y < heights.Low || y > heights.High) Fail(where, $"\"{placeField}\": \"{place}\" is {Num(y)} m up; {heights.Rule}");
             return;
         }
-        if (at != null) { CheckPoint(at, where, atField); return; }
+        if (at != null) { CheckPoint(at, where, atField, heights); return; }
         if (required) Fail(where, $"\"{placeField}\" (a named place) or \"{atField}\" (a point) is missing");
     }
 
-    internal static void CheckPoint(float[] p, string where, string field)
+    internal static void CheckPoint(float[] p, string where, string field, MapHeights heights)
     {
         if (p.Length != 3 || p.Any(v => !float.IsFinite(v))) Fail(where, $"\"{field}\" must be three numbers [x, y, z]");
+        if (p[0] < StoryMapBuilder.GroundWest || p[0] > StoryMapBuilder.GroundEast || p[2] < StoryMapBuilder.GroundNorth || p[2] > StoryMapBuilder.GroundSouth)
+            Fail(where, $"\"{field}\": [{Num(p[0])}, {Num(p[1])}, {Num(p[2])}] is off the map (x from {Num(StoryMapBuilder.GroundWest)} to {Num(StoryMapBuilder.GroundEast)}, z from {Num(StoryMapBuilder.GroundNorth)} to {Num(StoryMapBuilder.GroundSouth)})");
+        if (p[1] < heights.Low || p[1] > heights.High) Fail(where, $"\"{field}\": height {Num(p[1])} m; {heights.Rule}");
+    }
+
+    internal static void CheckSize(float[]? size, string where, string field)
+    {
+        if (size != null && (size.Length != 3 || size.Any(s => !(s > 0) || !float.IsFinite(s) || s > MaxVolumeSide)))
+            Fail(where, $"\"{field}\" must be three positive numbers [width, height, depth], each up to {Num(MaxVolumeSide)} m");
     }
 
     private static void CheckCutScene(CutSceneData cut, string where)
     {
         if (!(cut.Length > 0) || !float.IsFinite(cut.Length)) Fail(where, "\"length\" must be a positive number of seconds");
+        if (cut.Length > MaxCutSceneSeconds) Fail(where, $"\"length\" is {Num(cut.Length)} s; a cut-scene lasts at most {Num(MaxCutSceneSeconds)} s");
+        if (!cut.Skippable && cut.Length > MaxUnskippableSeconds)
+            Fail(where, $"\"length\" is {Num(cut.Length)} s; one the player cannot skip (\"skippable\": false) lasts at most {Num(MaxUnskippableSeconds)} s");
         if (cut.Shots.Count == 0) Fail(where, "\"shots\" lists no camera shot");
         for (var s = 0; s < cut.Shots.Count; s++)
         {
@@ -169,9 +216,9 @@ public static class StoryLevelLoader
             foreach (var (value, name) in new[] { (shot!.From, "from"), (shot.To, "to"), (shot.LookFrom, "lookFrom"), (shot.LookTo, "lookTo") })
             {
                 if (value == null) Fail(sw, $"\"{name}\" is missing");
-                CheckPoint(value!, sw, name);
+                CheckPoint(value!, sw, name, MapHeights.Camera);
             }
-            if (shot.Start < 0 || !(shot.Duration > 0)) Fail(sw, "\"start\" must be 0 or more and \"duration\" positive");
+            CheckTiming(shot.Start, shot.Duration, cut.Length, sw);
             if (shot.Fov is < 10 or > 120) Fail(sw, "\"fov\" must be from 10 to 120 degrees");
         }
         for (var s = 0; s < cut.Subtitles.Count; s++)
@@ -179,9 +226,22 @@ public static class StoryLevelLoader
             var line = cut.Subtitles[s];
             var sw = $"{where}, subtitle {s}";
             if (line == null) Fail(sw, "is empty");
-            RequireText(line!.Text, sw, "text");
-            if (line.Start < 0 || !(line.Duration > 0)) Fail(sw, "\"start\" must be 0 or more and \"duration\" positive");
+            RequireText(line!.Text, sw, "text", CutSceneBuilder.SubtitleBox);
+            CheckTiming(line.Start, line.Duration, cut.Length, sw);
         }
+    }
+
+    private static void CheckTiming(float start, float duration, float length, string where)
+    {
+        if (start < 0 || !(duration > 0)) Fail(where, "\"start\" must be 0 or more and \"duration\" positive");
+        if (start >= length) Fail(where, $"\"start\" is {Num(start)} s, after the cut-scene's {Num(length)} s are over");
+        if (duration > MaxCutSceneSeconds) Fail(where, $"\"duration\" is {Num(duration)} s; a cut-scene lasts at most {Num(MaxCutSceneSeconds)} s");
+    }
+
+    /// <summary>A heading in degrees, within one turn either way.</summary>
+    internal static void CheckYaw(float? yaw, string where, string field)
+    {
+        if (yaw is { } y && (y < -360 || y > 360)) Fail(where, $"\"{field}\" is {Num(y)}; a heading is from -360 to 360 degrees");
     }
 
     internal static void CheckNames(List<string> names, string where, string field)
@@ -192,78 +252,36 @@ public static class StoryLevelLoader
         }
     }
 
-    private static void RequireText(string? text, string where, string field)
+    private static void RequireText(string? text, string where, string field, TextBox box)
     {
         if (string.IsNullOrWhiteSpace(text)) Fail(where, $"\"{field}\" is missing or empty");
+        CheckFits(text!, where, $"\"{field}\"", box);
     }
 
-    internal static void Fail(string where, string what) => throw new StoryLevelException($"{where}: {what}");
+    /// <summary>A text must fit the panel that shows it; <paramref name="named"/> is the field as the message says it.</summary>
+    internal static void CheckFits(string text, string where, string named, TextBox box)
+    {
+        if (!box.Fits(text)) Fail(where, $"{named} is longer than the {box.Panel} shows ({box.Limit}; this one has {text.Length} characters)");
+    }
+
+    internal static void Fail(string where, string what) => throw Refusal($"{where}: {what}");
+
+    internal static StoryLevelException Refusal(string message) => StoryLevelJson.Refusal(message);
 
     internal static string List(IEnumerable<string> values) => string.Join(", ", values.Select(v => "\"" + v + "\""));
 
-    // ---- JSON errors in the game's words ---------------------------------------------------
+    internal static string Num(float v) => v.ToString(Math.Abs(v) < 1e6f ? "0.##" : "0.##e0", CultureInfo.InvariantCulture);
+}
 
-    private static readonly Regex PathPart = new(@"\.(?<prop>\w+)|\[(?<idx>\d+)\]|\['(?<prop>[^']+)'\]", RegexOptions.Compiled);
-
-    private static string DescribeJsonError(string fileName, string json, JsonException e)
-    {
-        var line = e.LineNumber is { } ln ? $" (line {ln + 1})" : "";
-        var path = e.Path ?? "$";
-        var where = DescribePath(fileName, json, path, out var lastField);
-        var msg = e.Message;
-        var unmapped = Regex.Match(msg, @"The JSON property '(?<name>[^']+)' could not be mapped");
-        if (unmapped.Success) return $"{where}: unknown field \"{unmapped.Groups["name"].Value}\"{line}";
-        if (msg.Contains("could not be converted", StringComparison.Ordinal))
-            return $"{where}: \"{lastField}\" has a value of the wrong kind{line}";
-        return $"{where}: the file is not valid JSON{line}";
-    }
-
-    /// <summary>"level 2 ("Car park"), objective 1, volume 0" for a JSON path, with the level's name read leniently.</summary>
-    private static string DescribePath(string fileName, string json, string path, out string lastField)
-    {
-        var sb = new StringBuilder(fileName);
-        lastField = "";
-        string? pendingList = null;
-        var first = true;
-        foreach (Match m in PathPart.Matches(path))
-        {
-            if (m.Groups["prop"].Success)
-            {
-                pendingList = m.Groups["prop"].Value;
-                lastField = pendingList;
-                continue;
-            }
-            var idx = int.Parse(m.Groups["idx"].Value, CultureInfo.InvariantCulture);
-            var noun = pendingList switch
-            {
-                "levels" => "level",
-                "objectives" => "objective",
-                "volumes" => "volume",
-                "shots" => "shot",
-                "subtitles" => "subtitle",
-                _ => pendingList ?? "entry",
-            };
-            sb.Append(first ? ": " : ", ").Append(noun).Append(' ').Append(idx);
-            if (noun == "level" && LevelNameLeniently(json, idx) is { } name) sb.Append(" (\"").Append(name).Append("\")");
-            first = false;
-            pendingList = null;
-        }
-        return sb.ToString();
-    }
-
-    private static string? LevelNameLeniently(string json, int index)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.TryGetProperty("levels", out var levels) && levels.ValueKind == JsonValueKind.Array && index < levels.GetArrayLength()
-                && levels[index].ValueKind == JsonValueKind.Object && levels[index].TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
-                return n.GetString();
-        }
-        catch (JsonException)
-        {
-            // A file that is not JSON at all has no names to offer.
-        }
-        return null;
-    }
+/// <summary>How high a point of one use may stand above the ground (which is at height 0 all over the map).</summary>
+public readonly record struct MapHeights(float Low, float High, string Rule)
+{
+    /// <summary>Where a character is put: on the ground, within a small tolerance.</summary>
+    public static readonly MapHeights OnGround = new(-0.25f, 0.25f, "a character stands on the ground (from -0.25 to 0.25 m)");
+    /// <summary>A volume's floor, a spot, a way-finding point: the officer (1.8 m) must be able to step into it.</summary>
+    public static readonly MapHeights WithinReach = new(-0.5f, 1.5f, "the officer must reach it (from -0.5 to 1.5 m)");
+    /// <summary>Something looked at or touched in the terminal: no higher than its walls.</summary>
+    public static readonly MapHeights InTheRoom = new(-0.5f, 5f, "it must stand within the walls' height (from -0.5 to 5 m)");
+    /// <summary>A cut-scene camera and what it looks at.</summary>
+    public static readonly MapHeights Camera = new(-1f, 60f, "a camera stays from -1 to 60 m up");
 }

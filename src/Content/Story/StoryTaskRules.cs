@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using CheckpointDuty.Content.Map;
+using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Props;
 using CheckpointDuty.Game;
 
@@ -33,6 +33,8 @@ public static partial class StoryTaskRules
             if (string.IsNullOrWhiteSpace(name)) Fail(where, "\"codes\" has a code without a name");
             if (string.IsNullOrEmpty(code) || !code.All(char.IsAsciiDigit))
                 Fail(where, $"\"codes.{name}\": a keypad code is digits only, and \"{code}\" is not");
+            if (!KeypadPanelBuilder.DisplayBox.Fits(code))
+                Fail(where, $"\"codes.{name}\": the keypad display shows at most {KeypadPanelBuilder.DisplayBox.CharsPerLine} digits");
         }
         for (var k = 0; k < level.Objectives.Count; k++)
         {
@@ -47,7 +49,9 @@ public static partial class StoryTaskRules
 
         if (o.Spot is { } spot)
         {
-            CheckWhere(spot.Place, spot.At, where, "spot");
+            CheckWhere(spot.Place, spot.At, where, "spot", MapHeights.WithinReach);
+            StoryLevelLoader.CheckYaw(spot.Yaw, where, "spot.yaw");
+            if (!(spot.Height >= 0) || spot.Height > MapHeights.WithinReach.High) Fail(where, $"\"spot.height\" must be from 0 to {Num(MapHeights.WithinReach.High)} m");
             if (spot.Places.Count == 0) Fail(where, "\"spot.places\" lists no place");
             foreach (var p in spot.Places)
             {
@@ -61,7 +65,8 @@ public static partial class StoryTaskRules
             if (string.IsNullOrWhiteSpace(pad.Code)) Fail(where, "\"keypad.code\" is missing: name one of the level's \"codes\"");
             if (!level.Codes.ContainsKey(pad.Code!)) Fail(where, $"\"keypad.code\": the level has no code named \"{pad.Code}\"");
             if (!Has(VolumeKinds.CodeMachine.Name)) Fail(where, "\"keypad\" needs a \"CodeMachine\" volume in the objective to open it");
-            if (pad.Sign is { } sign) CheckWhere(sign.Place, sign.At, where, "keypad.sign");
+            if (pad.Sign is { } sign) CheckPoint(sign, where, "keypad.sign", MapHeights.InTheRoom);
+            StoryLevelLoader.CheckFits(pad.Title, where, "\"keypad.title\"", KeypadPanelBuilder.TitleBox);
         }
         else if (Has(VolumeKinds.CodeMachine.Name))
         {
@@ -72,18 +77,21 @@ public static partial class StoryTaskRules
         {
             if (talk.With == null) Fail(where, "\"conversation.with\" is missing: who the officer talks to");
             if (string.IsNullOrWhiteSpace(talk.With!.Name)) Fail(where, "\"conversation.with.name\" is missing");
+            StoryLevelLoader.CheckFits(talk.With.Name!, where, "\"conversation.with.name\"", ConversationPanelBuilder.SpeakerBox);
             if (!Outfits.Contains(talk.With.Outfit)) Fail(where, $"\"conversation.with.outfit\": unknown outfit \"{talk.With.Outfit}\" (use {List(Outfits)})");
-            CheckWhere(talk.With.Place, talk.With.At, where, "conversation.with");
+            CheckWhere(talk.With.Place, talk.With.At, where, "conversation.with", MapHeights.OnGround);
+            StoryLevelLoader.CheckYaw(talk.With.Yaw, where, "conversation.with.yaw");
             if (talk.Lines.Count == 0) Fail(where, "\"conversation.lines\" lists no line");
             for (var i = 0; i < talk.Lines.Count; i++)
             {
                 if (string.IsNullOrWhiteSpace(talk.Lines[i])) Fail(where, $"\"conversation.lines\" entry {i} is empty");
+                StoryLevelLoader.CheckFits(WithCodes(talk.Lines[i], level.Codes), where, $"\"conversation.lines\" entry {i}", ConversationPanelBuilder.LineBox);
                 foreach (var name in CodeNamesIn(talk.Lines[i]))
                 {
                     if (!level.Codes.ContainsKey(name)) Fail(where, $"\"conversation.lines\" entry {i}: the level has no code named \"{name}\"");
                 }
             }
-            if (talk.CameraAt != null) CheckPoint(talk.CameraAt, where, "conversation.cameraAt");
+            if (talk.CameraAt != null) CheckPoint(talk.CameraAt, where, "conversation.cameraAt", MapHeights.InTheRoom);
             if (!Has(VolumeKinds.TalkingPoint.Name)) Fail(where, "\"conversation\" needs a \"TalkingPoint\" volume in the objective to start it");
         }
         else if (o.HasConversation)
@@ -96,7 +104,8 @@ public static partial class StoryTaskRules
             var onWallKeypad = Has(VolumeKinds.Code.Name);
             if (onWallKeypad && (touch.Place != null || touch.At != null))
                 Fail(where, "\"handTouch\": the \"Code\" volume's wall keypad is what the hand touches; leave out \"place\" and \"at\"");
-            if (!onWallKeypad) CheckWhere(touch.Place, touch.At, where, "handTouch");
+            if (!onWallKeypad) CheckWhere(touch.Place, touch.At, where, "handTouch", MapHeights.InTheRoom);
+            StoryLevelLoader.CheckYaw(touch.Yaw, where, "handTouch.yaw");
             CheckNames(touch.Shows, where, "handTouch.shows");
             CheckNames(touch.Hides, where, "handTouch.hides");
             if (touch.Then is { } then) StoryLevelLoader.CheckVolume(then, where + ", handTouch.then");
@@ -109,22 +118,32 @@ public static partial class StoryTaskRules
         if (o.WayFinding is { } way)
         {
             if (way.Arrow && way.Target == null) Fail(where, "\"wayFinding.arrow\" needs a \"target\" to point at");
-            if (way.Target is { } t) CheckWhere(t.Place, t.At, where, "wayFinding.target");
+            if (way.Target is { } t) CheckPoint(t, where, "wayFinding.target", MapHeights.InTheRoom);
             foreach (var (list, field) in new[] { (way.Checkpoints, "checkpoints"), (way.Markers, "markers"), (way.Footprints, "footprints") })
             {
-                for (var i = 0; i < list.Count; i++) CheckWhere(list[i]?.Place, list[i]?.At, where, $"wayFinding.{field} entry {i}");
+                for (var i = 0; i < list.Count; i++)
+                {
+                    if (list[i] == null) Fail(where, $"\"wayFinding.{field}\" entry {i} is empty");
+                    CheckPoint(list[i], where, $"wayFinding.{field} entry {i}", MapHeights.WithinReach);
+                }
             }
             for (var i = 0; i < way.WrongWay.Count; i++)
             {
-                CheckWhere(way.WrongWay[i]?.Place, way.WrongWay[i]?.At, where, $"wayFinding.wrongWay entry {i}");
-                CheckSize(way.WrongWay[i]!.Size, where, $"wayFinding.wrongWay entry {i}");
+                var zone = way.WrongWay[i];
+                if (zone == null) Fail(where, $"\"wayFinding.wrongWay\" entry {i} is empty");
+                CheckWhere(zone!.Place, zone.At, where, $"wayFinding.wrongWay entry {i}", MapHeights.WithinReach);
+                CheckSize(zone.Size, where, $"wayFinding.wrongWay entry {i}");
             }
             for (var i = 0; i < way.Hints.Count; i++)
             {
                 var hint = way.Hints[i];
-                CheckWhere(hint?.Place, hint?.At, where, $"wayFinding.hints entry {i}");
-                CheckSize(hint!.Size, where, $"wayFinding.hints entry {i}");
+                if (hint == null) Fail(where, $"\"wayFinding.hints\" entry {i} is empty");
+                CheckWhere(hint!.Place, hint.At, where, $"wayFinding.hints entry {i}", MapHeights.WithinReach);
+                CheckSize(hint.Size, where, $"wayFinding.hints entry {i}");
                 if (hint.Lines.Count == 0 || hint.Lines.Any(string.IsNullOrWhiteSpace)) Fail(where, $"\"wayFinding.hints\" entry {i}: every hint needs lines, none empty");
+                for (var l = 0; l < hint.Lines.Count; l++)
+                    StoryLevelLoader.CheckFits(hint.Lines[l], where, $"\"wayFinding.hints\" entry {i}, line {l}", HudBuilder.HintTextBox);
+                if (hint.Task != null) StoryLevelLoader.CheckFits(hint.Task, where, $"\"wayFinding.hints\" entry {i}, \"task\"", HudBuilder.TaskLineBox);
             }
         }
     }
@@ -143,16 +162,21 @@ public static partial class StoryTaskRules
         }
     }
 
-    private static void CheckWhere(string? place, float[]? at, string where, string field) =>
-        StoryLevelLoader.CheckWhere(place, at, where, field + ".place", field + ".at", required: true);
+    private static void CheckWhere(string? place, float[]? at, string where, string field, MapHeights heights) =>
+        StoryLevelLoader.CheckWhere(place, at, where, field + ".place", field + ".at", required: true, heights);
 
-    private static void CheckPoint(float[] p, string where, string field) => StoryLevelLoader.CheckPoint(p, where, field);
+    private static void CheckPoint(float[] p, string where, string field, MapHeights heights) => StoryLevelLoader.CheckPoint(p, where, field, heights);
 
-    private static void CheckSize(float[]? size, string where, string field)
+    /// <summary>A point of the map with its heading.</summary>
+    private static void CheckPoint(PointData p, string where, string field, MapHeights heights)
     {
-        if (size != null && (size.Length != 3 || size.Any(s => !(s > 0) || !float.IsFinite(s))))
-            Fail(where, $"\"{field}.size\" must be three positive numbers [width, height, depth]");
+        CheckWhere(p.Place, p.At, where, field, heights);
+        StoryLevelLoader.CheckYaw(p.Yaw, where, field + ".yaw");
     }
+
+    private static void CheckSize(float[]? size, string where, string field) => StoryLevelLoader.CheckSize(size, where, field + ".size");
+
+    private static string Num(float v) => StoryLevelLoader.Num(v);
 
     private static void CheckNames(List<string> names, string where, string field) => StoryLevelLoader.CheckNames(names, where, field);
 

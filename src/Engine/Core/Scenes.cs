@@ -67,6 +67,12 @@ public sealed class SceneList
     /// <summary>Raised after a new scene has gone live (the renderer rebuilds its caches here).</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Lays out the scene shown in place of one whose builder threw (a problem screen with a way on).
+    /// Without it, or when it throws too, the scene is left empty; the game goes on either way.
+    /// </summary>
+    public Action<Scene, Exception>? BuildFailed { get; set; }
+
     internal Scene SceneForNewObjects => _building ?? Active;
 
     /// <summary>Adds a scene to the end of the build list, or replaces the builder of a known name.</summary>
@@ -110,6 +116,13 @@ public sealed class SceneList
     {
         if (_requested is not { } req) return;
         _requested = null;
+        Load(req);
+    }
+
+    // Apart from the check above: the fallback's closure is made on entry to the method that holds
+    // it, and every frame asks whether a load is due.
+    private void Load((string Name, int Index) req)
+    {
         var old = Active;
         // Kept roots move to the kept scene so that they survive the old scene's teardown.
         foreach (var root in old.Roots.ToArray())
@@ -118,19 +131,43 @@ public sealed class SceneList
         }
         _engine.DestroyScene(old);
         var scene = new Scene(_engine, req.Name, req.Index);
-        _building = scene;
-        try
+        if (!TryBuild(scene, _builds[req.Index].Build, out var error))
         {
-            _builds[req.Index].Build(scene);
-        }
-        finally
-        {
-            _building = null;
+            // A builder that fails never ends the game: its half-built scene goes, and the problem screen takes its place.
+            _engine.Log.Error($"The scene '{req.Name}' could not be built: {error}");
+            scene = new Scene(_engine, req.Name, req.Index);
+            if (BuildFailed is { } fallback && !TryBuild(scene, s => fallback(s, error!), out var again))
+            {
+                _engine.Log.Error($"The problem screen for '{req.Name}' could not be built either: {again}");
+                scene = new Scene(_engine, req.Name, req.Index);
+            }
         }
         Active = scene;
         scene.IsLive = true;
         foreach (var root in scene.Roots.ToArray()) _engine.RefreshActivation(root);
         Loaded?.Invoke(scene);
+    }
+
+    private bool TryBuild(Scene scene, Action<Scene> build, out Exception? error)
+    {
+        _building = scene;
+        try
+        {
+            build(scene);
+            error = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = e;
+            _building = null;
+            _engine.DestroyScene(scene);
+            return false;
+        }
+        finally
+        {
+            _building = null;
+        }
     }
 
     /// <summary>Destroys the active scene and the kept objects (the engine is going away).</summary>

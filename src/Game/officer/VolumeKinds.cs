@@ -22,6 +22,8 @@ public sealed record VolumeKind(string Name, string Tag, Vector3 DefaultSize, bo
     public Action<CustomCharacterController, Collider>? Left { get; init; }
     /// <summary>The use button, pressed while the volume is the officer's <see cref="CustomCharacterController.tempObject"/>.</summary>
     public Action<CustomCharacterController, SceneObject>? Used { get; init; }
+    /// <summary>A passenger of the screening queue walks into the volume (the officer does nothing there).</summary>
+    public Action<AiController, Collider>? Reached { get; init; }
 
     /// <summary>Whether <paramref name="volume"/> is of this kind, as the officer tells.</summary>
     public bool Matches(SceneObject volume) => Match == VolumeMatch.Name ? volume.Name == Name : volume.Tag == Tag;
@@ -30,7 +32,8 @@ public sealed record VolumeKind(string Name, string Tag, Vector3 DefaultSize, bo
 /// <summary>
 /// Every kind of trigger volume the game knows, in one table: the levels file is checked against it,
 /// the volume builder builds from it and the officer's reactions are dispatched through it.
-/// A new kind is one row here and its reaction in <see cref="CustomCharacterController"/>.
+/// A new kind is one row here and its reaction in <see cref="CustomCharacterController"/> (a queue's
+/// points: in <see cref="AiController"/>).
 /// </summary>
 public static class VolumeKinds
 {
@@ -125,11 +128,40 @@ public static class VolumeKinds
         Left = static (o, _) => o.LeaveZooSound(),
     };
 
+    // The screening points and exits of the passenger queue: only a passenger reacts to them.
+    private static readonly Vector3 Stop = new(1.2f, 2.2f, 1.2f);
+
+    public static readonly VolumeKind DetectMetal = new("DetectMetal", Untagged, Stop, false, null)
+    {
+        Reached = static (p, _) => p.ReachMetalDetector(),
+    };
+
+    public static readonly VolumeKind DetectScanner = new("DetectScanner", Untagged, Stop, false, null)
+    {
+        Reached = static (p, _) => p.ReachScanner(),
+    };
+
+    public static readonly VolumeKind DetectOnComputer = new("DetectOnComputer", Untagged, Stop, false, null)
+    {
+        Reached = static (p, _) => p.ReachComputer(),
+    };
+
+    public static readonly VolumeKind InvestDestroyAi = new("InvestDestroyAi", Untagged, new Vector3(2f, 2.2f, 2f), false, null)
+    {
+        Reached = static (p, _) => p.ReachInvestigationExit(),
+    };
+
+    public static readonly VolumeKind PassDestroyAi = new("PassDestroyAi", Untagged, new Vector3(2f, 2.2f, 2f), false, null)
+    {
+        Reached = static (p, _) => p.ReachPassExit(),
+    };
+
     /// <summary>Every kind, in the order the levels file's messages list them.</summary>
     public static readonly IReadOnlyList<VolumeKind> All =
     [
         Doors, CheckPostBarrier1, CheckPostBarrier2, CameraFarChange, ParkingTrigger, TaskPoint,
         WaterOn, Pickable, ClosePoint, TalkingPoint, DestinationPoint, CodeMachine, Code, ZooSoundOnOff,
+        DetectMetal, DetectScanner, DetectOnComputer, InvestDestroyAi, PassDestroyAi,
     ];
 
     /// <summary>The kinds' names, as the levels file writes them.</summary>

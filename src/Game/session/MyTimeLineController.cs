@@ -181,6 +181,5 @@ public sealed class MyTimeLineController : Component
         else GameManager.instance.FPsShowLevelCompletePanel();
     }
 
-    /// <summary>A queue's game-over scene: the loss stands, so the panel offers no revive.</summary>
-    public void ShowGameOver() => UiController.instance?.ShowGameOverPanael(true, revivable: false);
+    public void ShowGameOver() => UiController.instance?.ShowGameOverPanael(true);
 }

@@ -41,6 +41,10 @@ public partial class PanelLayoutTests
             ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
             ["MsgText"] = ["This part of the game is not open yet."],
             ["WarningText"] = ["Put it down first: your hands are full."],
+            // The longest a queue's failure and shift report get.
+            ["GameOverLine"] = ["The check point was breached.", PassengerProfile.FailureLine(12, new("Max", Passport: PassportFault.PhotoMismatch))],
+            ["ShiftReport"] = ["12 handled · 30/36 right · 12 checked for nothing"],
+            ["ShiftStars"] = ["★★☆"],
         };
     }
 
@@ -77,7 +81,7 @@ public partial class PanelLayoutTests
         using var host = StoryPlay.Start(level: 4);
         Resize(host, width, height);
         var texts = LevelTexts();
-        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine");
+        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine", "ShiftReport", "ShiftStars");
         var car = host.FindAnywhere("CarControls");
         car.Show();
         problems.AddRange(LayoutCheck.Problems(host, texts, car));

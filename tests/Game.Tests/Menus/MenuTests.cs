@@ -100,6 +100,18 @@ public class MenuTests
         Assert.True(host.Log.Contains("loading SCene"));
     }
 
+    [Theory]
+    [InlineData("{ \"levels\": null }", "story-levels.json: \"levels\" is null")]
+    [InlineData("{ \"levels\": [ { \"name\": \"\\uDC00\" } ] }", "story-levels.json: level 0: \"name\": holds a \\u escape that is no character")]
+    public void A_levels_file_that_used_to_end_the_game_at_the_menu_is_said_in_the_level_panel(string text, string said)
+    {
+        using var host = Boot(levels: () => StoryLevelLoader.Parse(StoryLevelLoader.FileName, text));
+        host.Press("StartBtn");
+
+        Assert.Contains(said, host.Label("LevelFileProblem"), StringComparison.Ordinal);
+        Assert.False(host.IsShown(MainMenuSceneBuilder.LevelButtonPrefix + 0));
+    }
+
     [Fact]
     public void A_broken_levels_file_is_said_in_the_level_panel_and_the_menu_goes_on()
     {

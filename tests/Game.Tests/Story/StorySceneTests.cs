@@ -55,13 +55,13 @@ public class StorySceneTests
     }
 
     [Theory]
-    [InlineData(1f, -16.5f)]
-    [InlineData(8.5f, -17.5f)]
-    public void Just_inside_a_room_door_the_follow_camera_comes_in_under_the_lintel_instead_of_staying_behind_the_wall(float x, float z)
+    [InlineData("Control")]
+    [InlineData("Office")]
+    public void Just_inside_a_room_door_the_follow_camera_comes_in_under_the_lintel_instead_of_staying_behind_the_wall(string room)
     {
         using var host = Start(level: 1);
         host.BeginLevel();
-        host.WalkTo(new Vector3(0, 0, -12), new Vector3(x, 0, -12), new Vector3(x, 0, z + 2), new Vector3(x, 0, z));
+        host.WalkTo("Hall.Centre", room + ".HallSide", room + ".Door", room + ".Inside");
         host.RunSeconds(0.5);
 
         var camera = host.Find("OfficerCamera");
@@ -89,6 +89,9 @@ public class StorySceneTests
     {
         // Refused by the loader.
         { "\"kind\": \"TaskPoint\"", "\"kind\": \"TeaPoint\"", ["story-levels.json: level 0 (\"Gate\"), objective 0, volume 0", "TeaPoint"] },
+        // A list given as null and an escaped lone surrogate, which used to end the game.
+        { "\"volumes\": [ { \"kind\": \"TaskPoint\", \"place\": \"Hall.Briefing\" } ]", "\"volumes\": null", ["story-levels.json: level 0 (\"Gate\"), objective 0", "\"volumes\" is null"] },
+        { "\"text\": \"Walk in.\"", "\"text\": \"Walk \\uD800in.\"", ["story-levels.json: level 0 (\"Gate\"), objective 0: \"text\"", "lone surrogate"] },
         // Refused against the built map.
         { "\"text\": \"Walk in.\",", "\"text\": \"Walk in.\", \"show\": [\"NoSuchThing\"],", ["story-levels.json: level 0 (\"Gate\"), objective 0", "\"show\"", "NoSuchThing"] },
     };

@@ -54,6 +54,12 @@ public class TaskLevelFileTests
     [InlineData("\"places\": [ \"Gold\" ]", "\"places\": [ \"Silver\" ]", "objective 1", "\"spot.places\"", "\"Silver\" is not a carried object")]
     [InlineData("\"places\": [ \"Gold\" ]", "\"places\": [ ]", "objective 1", "\"spot.places\" lists no place")]
     [InlineData("\"kind\": \"CodeMachine\", \"place\": \"Vault.Check\" } ],", "\"kind\": \"Code\", \"place\": \"Vault.Check\" }, { \"kind\": \"CodeMachine\", \"place\": \"Vault.Check\" } ],", "objective 2", "\"Code\" volume", "\"handTouch\"")]
+    // Winning needs the spot filled, and nothing picks up gold; a keypad of twenty digits does not fit its display.
+    [InlineData("\"objectType\": \"gold\"", "\"objectType\": \"toys\"", "level 0 (\"Vault\"), objective 1", "nothing ends this objective")]
+    [InlineData("\"vault\": \"0417\"", "\"vault\": \"04170417041704170417\"", "level 0 (\"Vault\")", "\"codes.vault\"", "at most 12 digits")]
+    [InlineData("\"lines\": [ \"Code?\", \"It is {vault}.\" ]", "\"lines\": [ \"Code?\", null ]", "objective 0", "\"conversation.lines\" entry 1 is empty")]
+    [InlineData("\"name\": \"Boss\"", "\"name\": \"The Head of Terminal Security\"", "objective 0", "\"conversation.with.name\" is longer than the speaker plate shows")]
+    [InlineData("\"place\": \"Office.Supervisor\"", "\"at\": [8, 30, -27]", "objective 0", "\"conversation.with.at\"", "on the ground")]
     public void A_broken_task_is_refused_with_a_message_naming_the_level_and_field(string find, string replace, params string[] said)
     {
         Assert.Contains(find, Good, StringComparison.Ordinal);
