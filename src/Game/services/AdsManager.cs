@@ -97,17 +97,8 @@ public sealed class AdsManager : Component
     /// none ready, asks all four to load and tells the player there is no video.</summary>
     public bool ShowRewardedAd()
     {
-        foreach (var network in NetworkOrder)
-        {
-            var placement = Layer.PlacementFor(network, AdKind.Rewarded);
-            if (!Layer.IsRewardedAdReady(network, placement)) continue;
-            if (!showRewarded(network, placement)) break;
-            Log.Info(NetworkName(network) + " Rewarded Ad ");
-            return true;
-        }
-        foreach (var network in NetworkOrder) Layer.LoadRewardedAd(network, Layer.PlacementFor(network, AdKind.Rewarded));
-        Log.Info("No rewarded video is ready; loading on every network.");
-        Engine.Notices.Post(NoVideoText);
+        if (ShowFirstReady(AdKind.Rewarded, showRewarded, out var none)) return true;
+        if (none) Engine.Notices.Post(NoVideoText);
         return false;
     }
 
@@ -182,16 +173,33 @@ public sealed class AdsManager : Component
     // ---- interstitials -----------------------------------------------------------------------
 
     /// <summary>Shows one interstitial from the first ready network; with none ready, loads on all four.</summary>
-    public void ShowInterstitialAd()
+    public void ShowInterstitialAd() => ShowFirstReady(AdKind.Interstitial, ShowInterstitial, out _);
+
+    /// <summary>
+    /// Tries the networks in order and shows the first one's ad that is ready, with a line naming it.
+    /// With none ready (<paramref name="noneReady"/>) each network is asked to load one, and nothing shows.
+    /// </summary>
+    private bool ShowFirstReady(AdKind kind, Func<AdNetwork, AdPlacement, bool> show, out bool noneReady)
     {
+        noneReady = false;
         foreach (var network in NetworkOrder)
         {
-            var placement = Layer.PlacementFor(network, AdKind.Interstitial);
-            if (!Layer.IsInterstitialAdReady(network, placement)) continue;
-            if (ShowInterstitial(network, placement)) Log.Info(NetworkName(network) + " Interstitial Ad ");
-            return;
+            var placement = Layer.PlacementFor(network, kind);
+            var ready = kind == AdKind.Rewarded ? Layer.IsRewardedAdReady(network, placement) : Layer.IsInterstitialAdReady(network, placement);
+            if (!ready) continue;
+            // A ready ad that cannot show now (another is on screen) is not a reason to load more.
+            if (!show(network, placement)) return false;
+            Log.Info(NetworkName(network) + (kind == AdKind.Rewarded ? " Rewarded Ad " : " Interstitial Ad "));
+            return true;
         }
-        foreach (var network in NetworkOrder) Layer.LoadInterstitialAd(network, Layer.PlacementFor(network, AdKind.Interstitial));
+        noneReady = true;
+        foreach (var network in NetworkOrder)
+        {
+            var placement = Layer.PlacementFor(network, kind);
+            if (kind == AdKind.Rewarded) Layer.LoadRewardedAd(network, placement); else Layer.LoadInterstitialAd(network, placement);
+        }
+        Log.Info("No " + (kind == AdKind.Rewarded ? "rewarded video" : "interstitial") + " is ready; loading on every network.");
+        return false;
     }
 
     public void ShowFB_Interstital()

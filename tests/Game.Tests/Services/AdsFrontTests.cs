@@ -211,6 +211,24 @@ public class AdsFrontTests
     }
 
     [Fact]
+    public void The_top_banner_first_shows_when_the_menu_loads_a_level_and_the_interstitial_covers_the_new_scene()
+    {
+        using var host = GameHostFactory.Create();
+        host.Load(GameBoot.MainMenu).Step();
+        var layer = Layer(host);
+        Assert.False(layer.IsBannerShown(layer.Settings.DefaultBannerNetwork));
+        Ready(host, AdKind.Interstitial, AdNetwork.EngineAds);
+
+        MainMenuController.instance!.PlayStoryLevel(0);
+        host.RunRealSeconds(MainMenuController.LoadingSeconds + 0.2);
+
+        Assert.Equal(GameBoot.StoryScene, host.SceneName);
+        Assert.True(layer.IsBannerShown(layer.Settings.DefaultBannerNetwork));
+        Assert.True(host.IsShown(HouseAds.InterstitialCardName));
+        Assert.True(host.IsShown("ObjectivePanel"));
+    }
+
+    [Fact]
     public void A_destroyed_front_counts_as_none()
     {
         using var host = GameHostFactory.Create();
