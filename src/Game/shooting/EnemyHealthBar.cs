@@ -11,8 +11,14 @@ public sealed class EnemyHealthBar : Component
 
     private EnemyAgent? _agent;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Follow();
+
+    // Added before the enemy's agent, the bar finds it when the scene starts.
+    protected override void OnStarted() => Follow();
+
+    private void Follow()
     {
+        if (_agent != null) return;
         _agent = Get<EnemyAgent>();
         if (_agent != null) _agent.Damaged += OnDamaged;
     }

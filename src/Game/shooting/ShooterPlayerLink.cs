@@ -11,17 +11,21 @@ public sealed class ShooterPlayerLink : Component
 {
     private FirstPersonPlayer? _player;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Follow();
+
+    protected override void OnStarted()
     {
+        Follow();
+        if (_player != null) HealthText.healthGui = _player.Health;
+    }
+
+    private void Follow()
+    {
+        if (_player != null) return;
         _player = Get<FirstPersonPlayer>();
         if (_player == null) return;
         _player.HealthChanged += OnHealthChanged;
         _player.Died += OnDied;
-    }
-
-    protected override void OnStarted()
-    {
-        if (_player != null) HealthText.healthGui = _player.Health;
     }
 
     protected override void OnDestroyed()

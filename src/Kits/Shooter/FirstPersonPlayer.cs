@@ -32,6 +32,7 @@ public sealed class FirstPersonPlayer : Component, IDamageable
     public float MinPitch = -80f;
     public float MaxPitch = 80f;
     public bool AcceptInput = true;
+    /// <summary>The body's heading; left at 0 it takes the facing the object was given.</summary>
     public float Yaw;
     public float Pitch;
 
@@ -60,7 +61,7 @@ public sealed class FirstPersonPlayer : Component, IDamageable
     protected override void OnCreated()
     {
         _height = StandHeight;
-        Yaw = MathUtil.YawOf(Object.Forward);
+        if (Yaw == 0) Yaw = MathUtil.YawOf(Object.Forward);
     }
 
     protected override void OnStarted()

@@ -185,6 +185,25 @@ public class KillObjectiveTests
     }
 }
 
+public class PlayerDeathTests
+{
+    [Fact]
+    public void The_shooters_death_stops_its_input_and_brings_up_the_game_over_panel()
+    {
+        using var host = StorySteps.Start();
+        host.BeginLevel();
+        var scene = host.Engine.Scenes.Active;
+        var rig = ShooterBuilders.Player(scene, new Vector3(30, 0, 30), 0, ShooterGuns.ByIndex(0).Stats);
+        host.Step();
+        Assert.False(host.IsShown("GameOverPanel"));
+        rig.Player.TakeDamage(new DamageInfo(rig.Player.MaxHealth, new Vector3(30, 1, 29), Vector3.UnitZ, false, null));
+        host.Step();
+        Assert.False(rig.Player.AcceptInput);
+        Assert.True(host.IsShown("GameOverPanel"));
+        Assert.Equal(0, HealthText.healthGui);
+    }
+}
+
 public class HealthPickupTests
 {
     [Fact]
