@@ -56,6 +56,7 @@ public sealed class FirstPersonPlayer : Component, IDamageable
     private float _height;
     private float _bob;
     private float _deathFall;
+    private float _kick;
     private readonly Func<Collider, bool> _solid = static c => !c.IsTrigger;
 
     protected override void OnCreated()
@@ -116,6 +117,9 @@ public sealed class FirstPersonPlayer : Component, IDamageable
         if (d.X * d.X + d.Z * d.Z < 1e-6f) return 0;
         return -MathUtil.DeltaAngle(Yaw, MathUtil.YawOf(d));
     }
+
+    /// <summary>Throws the view up by <paramref name="degrees"/> (a gun's recoil); it eases back down.</summary>
+    public void Kick(float degrees) => _kick = MathF.Min(_kick + degrees, 6f);
 
     protected override void OnDisabled()
     {
@@ -226,7 +230,8 @@ public sealed class FirstPersonPlayer : Component, IDamageable
             _bob += dt * Speed * 2.1f;
             eye += MathF.Sin(_bob * 2) * 0.035f * Math.Clamp(Speed / WalkSpeed, 0, 1.4f);
         }
+        _kick *= MathF.Exp(-14f * dt);
         View.LocalPosition = new Vector3(0, eye, 0);
-        View.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(roll)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(Pitch));
+        View.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(roll)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(Math.Clamp(Pitch + _kick, MinPitch, MaxPitch)));
     }
 }

@@ -111,6 +111,7 @@ public sealed class Weapon : Component
         if (ShotSound != null) _audio?.PlayOneShot(ShotSound, 0.8f);
         Shot?.Invoke(this);
         Cast(SpreadDirection());
+        _holder?.Kick(Stats.Recoil);
         if (Ammo == 0) Reload();
         return true;
     }

@@ -17,6 +17,9 @@ public sealed record WeaponStats(string Name, float Damage, float FireRate, int 
     /// <summary>A hit on the head does this many times the damage.</summary>
     public float HeadMultiplier { get; init; } = 2.5f;
 
+    /// <summary>Degrees a shot throws the view up; it settles back within a fraction of a second.</summary>
+    public float Recoil { get; init; } = 0.7f;
+
     /// <summary>Whether holding the trigger keeps firing (otherwise one shot a click).</summary>
     public bool Automatic { get; init; } = true;
 
