@@ -29,6 +29,9 @@ public sealed class GameManager : Component
     public int currentModeIndex;
     public bool isplayedOnce;
 
+    /// <summary>The level was won: its ending plays now (the timer stops).</summary>
+    public event Action? LevelWon;
+
     protected override void OnCreated()
     {
         instance = this;
@@ -176,6 +179,7 @@ public sealed class GameManager : Component
 
     public void CheckForLevelComplete()
     {
+        LevelWon?.Invoke();
         uiController?.PlayerControlsObj?.Hide();
         ShowCurrentPlayer(false);
         if (ModeSelection.storyMode)
