@@ -15,7 +15,7 @@ public static class DialoguePanelBuilder
     public const string TextName = "DialogueText";
     public const string InfoName = "InfoBtn";
     public const string CloseName = "DialogueCloseBtn";
-    public const float StaySeconds = 6f;
+    public const float StaySeconds = 8f;
 
     /// <summary>A level's dialogue line, and the objective texts the info button shows in the same box.</summary>
     public static readonly TextBox LineBox = new("dialogue panel", 660, 210, UiSizes.Small);

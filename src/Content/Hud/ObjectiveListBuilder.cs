@@ -8,10 +8,10 @@ namespace CheckpointDuty.Content.Hud;
 public readonly record struct ObjectiveListEntry(ObjectiveTypes Type, string Text);
 
 /// <summary>
-/// The objective list at the left of the screen: a row per entry (its kind and its text) that comes
-/// up when the level reaches it and is ticked off when the level moves past it, a flash over the card
-/// at each advance, and the highlighted line under it naming the new entry. Hidden; the story scene
-/// fills and shows it for a level that lists its objectives this way.
+/// The objective list at the left of the screen: a row per entry (its kind and its text), the current
+/// one lit by its marker bar, the ones done in green, the ones to come dimmed; a flash over the card at
+/// each advance, and the highlighted line under it naming the new entry. Hidden; the story scene fills
+/// and shows it for a level that lists its objectives this way.
 /// </summary>
 public static class ObjectiveListBuilder
 {
@@ -32,6 +32,7 @@ public static class ObjectiveListBuilder
     /// <summary>The row of entry <paramref name="index"/>, and the label with its text.</summary>
     public static string RowName(int index) => "ObjectiveListRow" + index;
     public static string EntryTextName(int index) => "ObjectiveListText" + index;
+    public static string MarkerName(int index) => "ObjectiveListMarker" + index;
 
     public static ObjectiveHandler_Velk Build(SceneObject root)
     {
@@ -48,6 +49,11 @@ public static class ObjectiveListBuilder
         {
             var row = Ui.Group(card.Object, RowName(i));
             row.Place(TopLeft, new Vector2(560, RowHeight), new Vector2(20, 56 + i * RowHeight));
+            var marker = row.Object.Scene.Create(MarkerName(i), row.Object).Add<Image>();
+            marker.Fill();
+            marker.Color = UiPalette.Accent.WithAlpha(0.22f);
+            marker.CornerRadius = 10;
+            marker.Object.Hide();
             var kind = Ui.Label(row.Object, "ObjectiveListKind" + i, "", EntryBox.FontSize, TopLeft, new Vector2(120, 44), new Vector2(4, 1), TextAlign.Left);
             kind.Bold = true;
             kind.Wrap = false;
@@ -81,20 +87,27 @@ public static class ObjectiveListBuilder
     {
         ArgumentNullException.ThrowIfNull(handler);
         ArgumentNullException.ThrowIfNull(entries);
-        var card = handler.Object.FindDescendant("ObjectiveListCard")!;
+        var card = handler.Object.FindDescendant("ObjectiveListCard")!.GetRequired<Image>();
         var listed = new ObjectiveListLevel();
         var rows = new List<(Label Kind, Label Text)>();
         for (var i = 0; i < Math.Min(entries.Count, MaxEntries); i++)
         {
-            var row = card.FindDescendant(RowName(i))!;
+            var row = card.Object.FindDescendant(RowName(i))!;
             var kind = row.FindDescendant("ObjectiveListKind" + i)!.GetRequired<Label>();
             var text = row.FindDescendant(EntryTextName(i))!.GetRequired<Label>();
             kind.Text = entries[i].Type.ToString().ToUpperInvariant();
             text.Text = entries[i].Text;
             rows.Add((kind, text));
-            // Each entry's row is its object: it comes up with the entry and stays, ticked, after it.
-            listed.All.Add(new ListObjective { type = entries[i].Type, AsociatedObjects = [new AssociatedObject { AObject = row }] });
+            row.Show();
+            // Each entry's object is its row's marker: lit while it is the current one, put out when the next comes.
+            var marker = row.FindDescendant(MarkerName(i))!;
+            listed.All.Add(new ListObjective { type = entries[i].Type, AsociatedObjects = [new AssociatedObject { AObject = marker, DisableOnNext = true }] });
         }
+        // The card is as tall as the entries; the highlighted line sits under it.
+        var count = Math.Min(entries.Count, MaxEntries);
+        card.Size = card.Size with { Y = 64 + count * RowHeight };
+        var highlight = handler.Object.FindDescendant(HighlightName)!.GetRequired<Image>();
+        highlight.Position = highlight.Position with { Y = Top + 64 + count * RowHeight + 16 };
         while (handler.AllObjectives.Count <= level) handler.AllObjectives.Add(new ObjectiveListLevel());
         handler.AllObjectives[level] = listed;
         handler.Object.Add(new ObjectiveListBinding { handler = handler, level = controller, rows = rows });
@@ -116,14 +129,15 @@ public sealed class ObjectiveListBinding : Component
     protected override void OnStarted()
     {
         if (handler == null || level == null) return;
-        handler.Advanced += Mark;
+        handler.Advanced += Moved;
         level.ObjectiveChanged += Advance;
         level.Started += Begin;
+        Mark(0);
     }
 
     protected override void OnDestroyed()
     {
-        if (handler != null) handler.Advanced -= Mark;
+        if (handler != null) handler.Advanced -= Moved;
         if (level != null)
         {
             level.ObjectiveChanged -= Advance;
@@ -142,15 +156,21 @@ public sealed class ObjectiveListBinding : Component
         else handler.Progressed();
     }
 
+    private void Moved(int progress)
+    {
+        Mark(progress);
+        if (progress < rows.Count) handler?.settextontext("Now: " + rows[progress].Text.Text);
+    }
+
     private void Mark(int progress)
     {
         for (var i = 0; i < rows.Count; i++)
         {
             var (kind, text) = rows[i];
             var done = i < progress;
-            kind.Color = done ? UiPalette.Success.Scaled(1.3f) : UiPalette.Accent;
-            text.Color = done ? UiPalette.TextDim : UiPalette.Text;
+            var toCome = i > progress;
+            kind.Color = done ? UiPalette.Success.Scaled(1.3f) : toCome ? UiPalette.TextDim.WithAlpha(0.7f) : UiPalette.Accent;
+            text.Color = done ? UiPalette.TextDim : toCome ? UiPalette.TextDim.WithAlpha(0.7f) : UiPalette.Text;
         }
-        if (progress < rows.Count) handler?.settextontext("Now: " + rows[progress].Text.Text);
     }
 }

@@ -21,7 +21,7 @@ public static class TimerHudBuilder
         ArgumentNullException.ThrowIfNull(root);
         var group = Ui.Group(root, GroupName).Object;
         var card = Ui.Card(group, "TimerCard", Top, new Vector2(280, 96), new Vector2(0, 24));
-        card.Color = UiPalette.Card.WithAlpha(0.85f);
+        card.Color = UiPalette.Card.WithAlpha(0.95f);
         card.OutlineColor = UiPalette.CardEdge;
         card.OutlineWidth = 2;
         var text = Ui.Label(card.Object, TimerTextName, "00:00", 60, new Vector2(0.5f, 0.5f), new Vector2(240, 84));

@@ -23,8 +23,9 @@ public class TimedLevelPlaythroughTests(ITestOutputHelper output)
         Assert.InRange(Timer.timeToCompleteLevel, limit - 3, limit);
 
         // The list's first entry and the first radio line are up with the first objective.
-        Assert.True(host.IsShown(ObjectiveListBuilder.RowName(0)));
-        Assert.False(host.IsShown(ObjectiveListBuilder.RowName(1)));
+        Assert.True(host.IsShown(ObjectiveListBuilder.RowName(2)));
+        Assert.True(host.IsShown(ObjectiveListBuilder.MarkerName(0)));
+        Assert.False(host.IsShown(ObjectiveListBuilder.MarkerName(1)));
         Assert.Equal("Washroom water running", host.Label(ObjectiveListBuilder.EntryTextName(0)));
         Assert.StartsWith("Control here: the cleaners", host.Label(DialoguePanelBuilder.TextName), StringComparison.Ordinal);
 
@@ -33,7 +34,9 @@ public class TimedLevelPlaythroughTests(ITestOutputHelper output)
         host.RunUntil(() => host.IsShown("ObjectivePanel"), 30, "the control room objective");
         host.ReadObjective();
         host.RunSeconds(1.5);
-        Assert.True(host.IsShown(ObjectiveListBuilder.RowName(1)));
+        Assert.True(host.IsShown(ObjectiveListBuilder.MarkerName(1)));
+        Assert.False(host.IsShown(ObjectiveListBuilder.MarkerName(0)));
+        Assert.Equal("Now: Power to the old panel", host.Label(ObjectiveListBuilder.HighlightTextName));
         Assert.Equal(ObjectiveTypes.Kill.ToString().ToUpperInvariant(), host.Label("ObjectiveListKind1"));
         Assert.StartsWith("Control here: that old panel", host.Label(DialoguePanelBuilder.TextName), StringComparison.Ordinal);
 
@@ -42,7 +45,7 @@ public class TimedLevelPlaythroughTests(ITestOutputHelper output)
         host.RunUntil(() => host.IsShown("ObjectivePanel"), 10, "the passport desk objective");
         host.ReadObjective();
         // The kill entry counted its one target down and the list moved on.
-        host.RunUntil(() => host.IsShown(ObjectiveListBuilder.RowName(2)), 3, "the third entry of the list");
+        host.RunUntil(() => host.IsShown(ObjectiveListBuilder.MarkerName(2)), 3, "the third entry of the list");
 
         host.WalkTo("Control.Door", "Control.HallSide", "Hall.PassportBooth");
         host.WaitForEndPanel();
