@@ -48,6 +48,7 @@ public static class HudBuilder
         BuildHintLines(root);
         TimerHudBuilder.Build(root);
         ObjectiveListBuilder.Build(root);
+        BriefingBarBuilder.Build(root);
 
         // The fader lies under the panels, so a panel opened during a fade stays readable.
         hud.faderScreen = Ui.FullScreen(root, "Fader", Rgba.Black.WithAlpha(0));

@@ -32,6 +32,8 @@ public sealed record StoryLevelData
     public int? TimeLimit { get; init; }
     /// <summary>Whether running out of time loses the level (default true); only with a time limit.</summary>
     public bool? FailWhenLate { get; init; }
+    /// <summary>Typed out on the briefing bar as the level's objectives begin; none for no bar.</summary>
+    public string? Briefing { get; init; }
     /// <summary>The objective list on the HUD: one entry per objective, in order; empty for none.</summary>
     public List<ObjectiveListEntryData> ObjectiveList { get; init; } = [];
 }

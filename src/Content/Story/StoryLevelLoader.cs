@@ -148,6 +148,7 @@ public static class StoryLevelLoader
                 if (obj.Dialogue != null) RequireText(obj.Dialogue, ow, "dialogue", DialoguePanelBuilder.LineBox);
                 for (var v = 0; v < obj.Volumes.Count; v++) CheckVolume(obj.Volumes[v], $"{ow}, volume {v}");
             }
+            if (level.Briefing != null) RequireText(level.Briefing, where, "briefing", BriefingBarBuilder.BriefingBox);
             CheckTimer(level, where);
             CheckObjectiveList(level, where);
             StoryTaskRules.CheckLevel(level, where);

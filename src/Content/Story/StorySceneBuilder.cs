@@ -97,6 +97,11 @@ public static class StorySceneBuilder
             timer.failReason = hud.Object.FindDescendant(HudBuilder.GameOverLineName)?.Get<Label>();
             timer.Object.Show();
         }
+        if (data.Briefing != null)
+        {
+            var typing = hud.Object.FindDescendant(BriefingBarBuilder.BarName)!.GetRequired<TypingText>();
+            BriefingBarBuilder.Fill(typing, [.. file.Levels.Select(l => l.Briefing ?? "")], level.GetRequired<LevelController>());
+        }
         if (data.ObjectiveList.Count > 0)
         {
             var list = hud.Object.FindDescendant(ObjectiveListBuilder.GroupName)!.GetRequired<ObjectiveHandler_Velk>();

@@ -32,6 +32,9 @@ public sealed class GameManager : Component
     /// <summary>The level was won: its ending plays now (the timer stops).</summary>
     public event Action? LevelWon;
 
+    /// <summary>A rewarded video brought the player back from the game-over panel.</summary>
+    public event Action? Revived;
+
     protected override void OnCreated()
     {
         instance = this;
@@ -255,6 +258,7 @@ public sealed class GameManager : Component
         GameConfiguration.SetIntegerKeyValue(GameConfiguration.GiveRewardKey, 0);
         if (currentModeIndex == 1) uiController.ShowObjectivePanel("Congrats! You have been rewarded!");
         Clock.TimeScale = 1;
+        Revived?.Invoke();
     }
 
     public void TPSSkipLevel()

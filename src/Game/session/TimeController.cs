@@ -53,14 +53,22 @@ public sealed class TimeController : Component
         isGamePaused = cutScene is { IsShown: true };
         if (cutScene != null) cutScene.ShownChanged += HoldForCutScene;
         _manager = GameManager.instance;
-        if (_manager != null) _manager.LevelWon += StopForWin;
+        if (_manager != null)
+        {
+            _manager.LevelWon += StopForWin;
+            _manager.Revived += ReviveAfterTimeUp;
+        }
         Display(timeToCompleteLevel);
     }
 
     protected override void OnDestroyed()
     {
         if (cutScene != null) cutScene.ShownChanged -= HoldForCutScene;
-        if (_manager != null) _manager.LevelWon -= StopForWin;
+        if (_manager != null)
+        {
+            _manager.LevelWon -= StopForWin;
+            _manager.Revived -= ReviveAfterTimeUp;
+        }
         if (Instance == this) Instance = null;
     }
 
@@ -76,6 +84,14 @@ public sealed class TimeController : Component
     private void HoldForCutScene(bool playing)
     {
         if (!_won) isGamePaused = playing;
+    }
+
+    // A level lost to the clock and revived goes on with a last few seconds, and its controls back.
+    private void ReviveAfterTimeUp()
+    {
+        if (!isTimeOver || !failsLevel) return;
+        starton_failtime();
+        GameManager.instance?.uiController?.PlayerControlsObj?.Show();
     }
 
     private void StopForWin()

@@ -85,3 +85,78 @@ public class DialoguePanelTests
         Assert.Empty(host.Log.Errors);
     }
 }
+
+/// <summary>The briefing bar's typed text.</summary>
+public class TypedBriefingTests
+{
+    [Fact]
+    public void The_briefing_of_the_level_being_played_is_typed_as_its_objectives_begin_then_OK_puts_it_away()
+    {
+        using var host = StoryPlay.Start(level: 2);
+        var briefing = StoryLevelLoader.LoadDefault().Levels[2].Briefing!;
+        Assert.False(host.IsShown(BriefingBarBuilder.BarName));
+        host.BeginLevel();
+        Assert.True(host.IsShown(BriefingBarBuilder.BarName));
+        var text = host.Find(BriefingBarBuilder.TextName).Get<Label>()!;
+        Assert.True(text.Text.Length < briefing.Length);
+        Assert.False(host.IsShown(BriefingBarBuilder.OkName));
+
+        host.RunUntil(() => host.IsShown(BriefingBarBuilder.OkName), 10, "the briefing's OK");
+        Assert.Equal(briefing, text.Text);
+        host.Press(BriefingBarBuilder.OkName);
+        Assert.False(host.IsShown(BriefingBarBuilder.BarName));
+    }
+
+    private static (Engine.Hosting.HeadlessHost Host, TypingText Typing, Label Text, SceneObject Ok) Bar(bool istype)
+    {
+        TypingText? typing = null;
+        var host = GameHostFactory.Play("BarRoom", scene =>
+        {
+            var bar = scene.Create("Bar");
+            var text = scene.Create("Text", bar).Add<Label>();
+            var ok = scene.Create("Ok", bar);
+            typing = bar.Add(new TypingText { DlgBar_Text = text, OkBtn = ok, istype = istype, Dialog = ["Level zero's briefing."] });
+        });
+        return (host, typing!, typing!.DlgBar_Text!, typing.OkBtn!);
+    }
+
+    [Fact]
+    public void Twenty_letters_show_OK_only_after_the_twenty_first_pause()
+    {
+        var (host, typing, text, ok) = Bar(istype: true);
+        using var _ = host;
+        typing.ShowDlgBar("abcdefghijklmnopqrst");
+        Assert.Equal("a", text.Text);
+        host.Step(19);
+        Assert.Equal("abcdefghijklmnopqrst", text.Text);
+        // The twentieth pause follows the last letter; OK comes after one more.
+        host.Step();
+        Assert.False(ok.IsShown);
+        host.Step();
+        Assert.True(ok.IsShown);
+    }
+
+    [Theory]
+    [InlineData(UiController.PausedTimeScale)]
+    [InlineData(0f)]
+    public void A_typed_text_leaves_a_paused_clock_paused_and_still_types(float scale)
+    {
+        var (host, typing, text, ok) = Bar(istype: true);
+        using var _ = host;
+        host.Clock.TimeScale = scale;
+        typing.ShowDlgBar("Paused.");
+        host.Step(10);
+        Assert.Equal(scale, host.Clock.TimeScale);
+        Assert.Equal("Paused.", text.Text);
+        Assert.True(ok.IsShown);
+    }
+
+    [Fact]
+    public void Without_typing_the_text_and_OK_are_there_at_once()
+    {
+        var (host, _, text, ok) = Bar(istype: false);
+        using var _host = host;
+        Assert.Equal("Level zero's briefing.", text.Text);
+        Assert.True(ok.IsShown);
+    }
+}

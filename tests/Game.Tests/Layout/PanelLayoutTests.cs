@@ -49,6 +49,7 @@ public partial class PanelLayoutTests
             [Content.Hud.DialoguePanelBuilder.TextName] =
                 [.. objectives.Select(o => o.Dialogue).OfType<string>(), .. levels.Select(l => l.Objective ?? ""), .. objectives.Select(o => o.Text ?? "")],
             [Content.Hud.ObjectiveListBuilder.HighlightTextName] = [.. entries.Select(e => "Now: " + e)],
+            [Content.Hud.BriefingBarBuilder.TextName] = [.. levels.Select(l => l.Briefing).OfType<string>()],
         };
         for (var i = 0; i < Content.Hud.ObjectiveListBuilder.MaxEntries; i++)
         {

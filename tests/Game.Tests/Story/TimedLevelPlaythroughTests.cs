@@ -94,6 +94,17 @@ public class TimedLevelPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(0, host.Clock.TimeScale);
         Assert.Equal(2, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
 
+        // A rewarded revive goes on with ten seconds more.
+        host.Store.SetInt(GameConfiguration.GiveRewardKey, 1);
+        Gm.CheckForRewardedVideo();
+        host.Step();
+        Assert.False(host.IsShown("GameOverPanel"));
+        Assert.False(TimeController.isTimeOver);
+        Assert.InRange(Timer.timeToCompleteLevel, 9.5f, 10f);
+        Assert.True(host.IsShown("PlayerControls"));
+        host.ReadObjective();
+        host.RunUntil(() => host.IsShown("GameOverPanel"), 20, "the game-over panel after the last ten seconds");
+
         // Restart plays the same level with its full time again.
         host.Press("GORestartBtn").Step(2);
         Assert.Equal(2, Gm.currentLevel);
