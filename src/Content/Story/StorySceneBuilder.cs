@@ -94,7 +94,6 @@ public static class StorySceneBuilder
             timer.remainder = played;
             timer.failsLevel = data.FailWhenLate ?? true;
             timer.cutScene = b.CineCamera!.Object.Get<ShownNotice>();
-            timer.failReason = hud.Object.FindDescendant(HudBuilder.GameOverLineName)?.Get<Label>();
             timer.Object.Show();
         }
         if (data.Briefing != null)

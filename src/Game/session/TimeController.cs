@@ -32,8 +32,6 @@ public sealed class TimeController : Component
     public bool failsLevel;
     /// <summary>Shown while a cut-scene plays (the cut-scene camera): the countdown holds meanwhile.</summary>
     public ShownNotice? cutScene;
-    /// <summary>Where the game-over panel says why the level was lost.</summary>
-    public Label? failReason;
     public Rgba normalColour = Rgba.White;
     public Rgba warningColour = Rgba.FromHex(0xE5484D);
 
@@ -136,7 +134,7 @@ public sealed class TimeController : Component
     {
         var manager = GameManager.instance;
         if (manager == null) return;
-        if (failReason != null) failReason.Text = TimeUpLine;
+        manager.uiController?.SetGameOverReason(TimeUpLine, revive: true);
         manager.uiController?.PlayerControlsObj?.Hide();
         manager.PlayerDied();
         // Nothing moves behind the panel: a task finished now cannot turn the loss into a win.

@@ -44,12 +44,19 @@ public partial class PanelLayoutTests
             ["WarningText"] = ["Put it down first: your hands are full."],
             [Content.Hud.TimerHudBuilder.TimerTextName] = ["00:00", "10:00", "59:59", "99:59", "88:88"],
             [Content.Hud.TimerHudBuilder.TimeUpName] = [TimeController.TimeUpLine],
-            [Content.Hud.HudBuilder.GameOverLineName] = ["The check point was breached.", TimeController.TimeUpLine],
             // The info button brings each objective's text back onto the dialogue panel.
             [Content.Hud.DialoguePanelBuilder.TextName] =
                 [.. objectives.Select(o => o.Dialogue).OfType<string>(), .. levels.Select(l => l.Objective ?? ""), .. objectives.Select(o => o.Text ?? "")],
             [Content.Hud.ObjectiveListBuilder.HighlightTextName] = [.. entries.Select(e => "Now: " + e)],
             [Content.Hud.BriefingBarBuilder.TextName] = [.. levels.Select(l => l.Briefing).OfType<string>()],
+            // The longest a queue's failure and shift report get.
+            ["GameOverLine"] =
+            [
+                "The check point was breached.", PassengerProfile.FailureLine(12, new("Max", Passport: PassportFault.PhotoMismatch)),
+                CarAICounter.TurnedAwayGoodLine, TimeController.TimeUpLine, .. Enum.GetValues<ContrabandKind>().Select(k => "You let through a vehicle hiding " + VehicleProfile.Words(k)),
+            ],
+            ["ShiftReport"] = ["12 handled · 30/36 right · 12 checked for nothing"],
+            ["ShiftStars"] = ["★★☆"],
         };
         for (var i = 0; i < Content.Hud.ObjectiveListBuilder.MaxEntries; i++)
         {
@@ -101,7 +108,7 @@ public partial class PanelLayoutTests
             host.FindAnywhere(Content.Hud.ObjectiveListBuilder.EntryTextName(i)).Get<Label>()!.Text = longest;
         }
         var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts,
-            ["UseBtn", "DropBtn", "HintLine", Content.Hud.TimerHudBuilder.TimeUpName, Content.Hud.ObjectiveListBuilder.HighlightName, .. listed]);
+            ["UseBtn", "DropBtn", "HintLine", Content.Hud.TimerHudBuilder.TimeUpName, Content.Hud.ObjectiveListBuilder.HighlightName, "ShiftReport", "ShiftStars", .. listed]);
         var car = host.FindAnywhere("CarControls");
         car.Show();
         problems.AddRange(LayoutCheck.Problems(host, texts, car));
