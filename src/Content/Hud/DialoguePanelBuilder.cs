@@ -6,7 +6,8 @@ namespace CheckpointDuty.Content.Hud;
 
 /// <summary>
 /// The dialogue panel at the right of the screen (a radio line that slides in and out on its own) and
-/// the info button under the pause button that brings the current objective back onto it; with the
+/// the info button under the pause button (shown with the player controls) that brings the current
+/// objective back onto it; with the
 /// scene's <see cref="DialogueManager"/>.
 /// </summary>
 public static class DialoguePanelBuilder
@@ -25,7 +26,9 @@ public static class DialoguePanelBuilder
     public static DialogueManager Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var info = Ui.Button(root, InfoName, "i", new Vector2(1, 0), new Vector2(104, 104), new Vector2(-36 - 52, 36 + 104 + 24 + 52), ButtonStyle.Primary);
+        // With the player controls: no info button over a cut-scene or the end of the level.
+        var controls = root.FindDescendant("PlayerControls") ?? root;
+        var info = Ui.Button(controls, InfoName, "i", new Vector2(1, 0), new Vector2(104, 104), new Vector2(-36 - 52, 36 + 104 + 24 + 52), ButtonStyle.Primary);
         info.Pivot = Centre;
         info.Object.Hide();
 

@@ -108,7 +108,7 @@ public partial class PanelLayoutTests
             host.FindAnywhere(Content.Hud.ObjectiveListBuilder.EntryTextName(i)).Get<Label>()!.Text = longest;
         }
         var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts,
-            ["UseBtn", "DropBtn", "HintLine", Content.Hud.TimerHudBuilder.TimeUpName, Content.Hud.ObjectiveListBuilder.HighlightName, "ShiftReport", "ShiftStars", .. listed]);
+            ["UseBtn", "DropBtn", Content.Hud.DialoguePanelBuilder.InfoName, "HintLine", Content.Hud.TimerHudBuilder.TimeUpName, Content.Hud.ObjectiveListBuilder.HighlightName, "ShiftReport", "ShiftStars", .. listed]);
         var car = host.FindAnywhere("CarControls");
         car.Show();
         problems.AddRange(LayoutCheck.Problems(host, texts, car));

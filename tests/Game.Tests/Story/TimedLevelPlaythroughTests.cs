@@ -52,8 +52,9 @@ public class TimedLevelPlaythroughTests(ITestOutputHelper output)
         var left = Timer.timeToCompleteLevel;
         output.WriteLine($"Morning Checks: {limit - left:0.0} s of {limit} s used");
         Assert.True(left > limit * 0.25f, $"only {left:0.0} s of {limit} s left on the route that knows the way");
-        // The win stopped the clock: the ending never turns into a loss.
+        // The win stopped the clock: the ending never turns into a loss; no info button over the end.
         host.RunSeconds(limit);
+        Assert.False(host.IsShown(DialoguePanelBuilder.InfoName));
         Assert.False(TimeController.isTimeOver);
         Assert.False(host.IsShown("GameOverPanel"));
     }
