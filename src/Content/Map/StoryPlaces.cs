@@ -99,10 +99,10 @@ public static class StoryPlaces
         ["CheckPost.Post"] = new(new(41, 0, -64), 0),
         ["CheckPost.Beside"] = new(new(44.5f, 0, -56), 0),
         // The vehicle queue: the line's head, the stop before the barrier (the officer inspects from
-        // the booth's corner), through the barrier, and the turn-away lane west through the fence.
+        // the lay-by beside it, out of the booth), through the barrier, and the turn-away lane west through the fence.
         ["CheckPost.QueueHead"] = new(new(36, 0, -47), 0),
         ["CheckPost.Stop"] = new(new(36, 0, -60.3f), 0),
-        ["CheckPost.Inspect"] = new(new(41.2f, 0, -62.6f), 102),
+        ["CheckPost.Inspect"] = new(new(40.2f, 0, -60), 68),
         ["CheckPost.PastBarrier"] = new(new(36, 0, -71), 0),
         ["CheckPost.Through"] = new(new(36, 0, -82), 0),
         ["CheckPost.TurnAway"] = new(new(36, 0, -63.5f), 90),

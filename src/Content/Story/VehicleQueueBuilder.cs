@@ -26,7 +26,7 @@ public static class VehicleQueueBuilder
     /// <summary>The aim reaches the far end of a vehicle at the stop from the booth's corner.</summary>
     public const float AimReach = 8f;
     /// <summary>How far down the view looks when the shift starts (degrees).</summary>
-    public const float StartPitch = -7f;
+    public const float StartPitch = -9.5f;
     /// <summary>The middle of the stop volume, across the road before the stop line.</summary>
     public const float NoseLine = -62.3f;
 
@@ -65,7 +65,7 @@ public static class VehicleQueueBuilder
         for (var i = 0; i < queue.Members.Count; i++)
         {
             var member = queue.Members[i];
-            var car = Vehicle(s, group, member, toBarrier, toFront, toLeft);
+            var car = Vehicle(s, group, member, i, toBarrier, toFront, toLeft);
             car.Position = toBarrier.QueueSpot(i, Spacing);
             car.Rotation = MathUtil.Yaw(0);
             carQueue.carAiForThisLevel.Add(car);
@@ -87,9 +87,9 @@ public static class VehicleQueueBuilder
         WaypointPath.Build(b.Scene.Engine, name, places.Select(p => (p, Place(p))), parent);
 
     /// <summary>One queued vehicle: its model, its follower on the approach, its controller and profile.</summary>
-    private static SceneObject Vehicle(Scene s, SceneObject parent, VehicleData d, WaypointPath toBarrier, WaypointPath toFront, WaypointPath toLeft)
+    private static SceneObject Vehicle(Scene s, SceneObject parent, VehicleData d, int index, WaypointPath toBarrier, WaypointPath toFront, WaypointPath toLeft)
     {
-        var m = QueueVehicles.Build(s, parent, d);
+        var m = QueueVehicles.Build(s, parent, d, index);
         var car = m.Root;
         car.Add(new PathFollower
         {

@@ -1,4 +1,5 @@
 using CheckpointDuty.Content.Hud;
+using CheckpointDuty.Content.Props;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
 
@@ -40,13 +41,11 @@ public static class VehicleQueueRules
         ["rearDoor"] = CarAiHandler.Objective.RearDoor,
     };
 
-    /// <summary>The parts a body opens: a saloon has four doors and a boot, a hatchback and a pickup a rear door, a van two rear doors.</summary>
-    public static IReadOnlyList<string> PartsOf(string body) => body switch
-    {
-        "saloon" => ["bonnet", "frontLeftDoor", "frontRightDoor", "rearLeftDoor", "rearRightDoor", "boot"],
-        "van" => ["bonnet", "frontLeftDoor", "frontRightDoor", "rearLeftDoor", "rearRightDoor"],
-        _ => ["bonnet", "frontLeftDoor", "frontRightDoor", "rearDoor"],
-    };
+    /// <summary>The parts a body opens, by the file's names: a saloon has four doors and a boot, a hatchback and a pickup a rear door, a van two rear doors.</summary>
+    public static IReadOnlyList<string> PartsOf(string body) =>
+        Enum.TryParse<VehicleBody>(body, ignoreCase: true, out var b)
+            ? [.. VehicleParts.Of(b).Select(part => PartNames.First(p => p.Value.ToString() == part).Key)]
+            : [];
 
     /// <summary>Checks the level's queue (if it has one) and the first-person start that goes with it.</summary>
     public static void CheckLevel(StoryLevelData level, string where)

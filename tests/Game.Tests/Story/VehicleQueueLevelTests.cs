@@ -35,11 +35,11 @@ public class VehicleQueueLevelTests
     private static void WaitGone(HeadlessHost host, int n) =>
         host.RunUntil(() => !Car(n).Object.IsShownSelf, 60, $"vehicle {n} to leave");
 
-    /// <summary>Turns the officer's view, as the mouse would, onto the middle of the named object's collider.</summary>
-    private static void AimAt(HeadlessHost host, SceneObject target)
+    /// <summary>Turns the officer's view, as the mouse would, onto the middle of the named object's collider (of its top, for a lid seen from above).</summary>
+    private static void AimAt(HeadlessHost host, SceneObject target, bool top = false)
     {
         var view = host.Find(VehicleQueueBuilder.CameraName);
-        var at = target.Get<BoxCollider>() is { } box ? target.TransformPoint(box.Center) : target.Position;
+        var at = target.Get<BoxCollider>() is { } box ? target.TransformPoint(box.Center + (top ? new Vector3(0, box.Size.Y / 2 - 0.01f, 0) : Vector3.Zero)) : target.Position;
         var d = Vector3.Normalize(at - view.Position);
         // The look turns the view within the officer's body, which faces the way his spot does.
         var body = MathUtil.YawOf(view.Parent!.Forward);
@@ -47,8 +47,8 @@ public class VehicleQueueLevelTests
         host.Step(2);
     }
 
-    private static void AimAt(HeadlessHost host, int car, string name) =>
-        AimAt(host, Car(car).Object.FindDescendant(name) ?? throw new InvalidOperationException($"vehicle {car} has no {name}"));
+    private static void AimAt(HeadlessHost host, int car, string name, bool top = false) =>
+        AimAt(host, Car(car).Object.FindDescendant(name) ?? throw new InvalidOperationException($"vehicle {car} has no {name}"), top);
 
     private static bool Green => FPS_PlayerController.Instance!.crossHair!.Object.Get<Crosshair>()!.IsReady;
 
@@ -69,7 +69,7 @@ public class VehicleQueueLevelTests
         using var host = Start(level: LevelIndex(), beforeLoad: h => h.Store.SetInt(GameConfiguration.ReviewedKey, 1));
         Assert.Equal(4, Queue.Count);
         host.BeginLevel();
-        Assert.Equal(Vector3.Zero with { X = 41.2f, Z = -62.6f }, host.Find(VehicleQueueBuilder.RigName).Position with { Y = 0 });
+        Assert.Equal(At("CheckPost.Inspect"), host.Find(VehicleQueueBuilder.RigName).Position with { Y = 0 });
         Assert.False(host.FindAnywhere(StoryPlay.Officer).IsShown);
         Assert.Contains("Right mouse button: look     O open     Y pass     N turn away", host.VisibleTexts());
 
@@ -78,7 +78,7 @@ public class VehicleQueueLevelTests
         var first = WaitAtBarrier(host, 0);
         Assert.True(first.YesNoColliders!.IsShown);
         var goods = first.Object.Get<VehicleProfile>()!;
-        AimAt(host, 0, "RearDoorPanel");
+        AimAt(host, 0, "RearDoor");
         Assert.Contains("Open rear door", host.VisibleTexts());
         host.Tap(Key.O);
         host.RunSeconds(1);
@@ -94,7 +94,7 @@ public class VehicleQueueLevelTests
         Assert.True(goods.Revealed);
         Assert.True(goods.ContrabandObject!.IsShown);
         // Opened once: aimed at again it offers no button, and O does nothing.
-        AimAt(host, 0, "BonutPanel");
+        AimAt(host, 0, "Bonut");
         Assert.False(Green);
         Assert.False(host.IsShown("PartOpenButton"));
         host.Tap(Key.O);
@@ -104,7 +104,7 @@ public class VehicleQueueLevelTests
 
         // The clean saloon: a look in its front door, then through the barrier.
         WaitAtBarrier(host, 1);
-        AimAt(host, 1, "RightDoorPanel");
+        AimAt(host, 1, "RightDoor");
         Assert.Contains("Open front right door", host.VisibleTexts());
         host.Tap(Key.O);
         Decide(host, 1, Key.Y);
@@ -115,7 +115,7 @@ public class VehicleQueueLevelTests
         Decide(host, 2, Key.Y);
         Assert.Equal("Vehicles 1/4", Counter(host));
         var last = WaitAtBarrier(host, 3);
-        AimAt(host, 3, "DiggiPanel");
+        AimAt(host, 3, "Diggi");
         Assert.Contains("Open boot", host.VisibleTexts());
         host.Tap(Key.O);
         host.RunSeconds(1);
