@@ -97,13 +97,7 @@ internal static class PlayableCharacterBuilder
         rig.Add<CarCamera>();
         rig.Hide();
 
-        var hints = Ui.Canvas(s, "CarControls", 9).Object;
-        var hint = Ui.Label(hints, "DriveHint", "W / S  drive and brake     A / D  steer", UiSizes.Small,
-            new Vector2(0, 1), new Vector2(760, 48), new Vector2(48 + 380, -48 - 24), TextAlign.Left);
-        hint.Color = UiPalette.TextDim;
-        // The driving keys take the place of the HUD's walking keys while the car is driven.
-        hints.Add<ReplacesHint>().replaced = b.Hud.Object.FindDescendant("MoveHint");
-        hints.Hide();
+        var hints = KeysHint(b, "CarControls", "DriveHint", "W / S  drive and brake     A / D  steer", 760);
 
         return new PlayableCharacters
         {
@@ -113,6 +107,20 @@ internal static class PlayableCharacterBuilder
             cameraRig = rig,
             characterControlButtons = [hints],
         };
+    }
+
+    /// <summary>
+    /// A character's keys at the bottom left, on a canvas of its own (hidden until the character is
+    /// in control), in place of the HUD's walking keys while it is shown.
+    /// </summary>
+    public static SceneObject KeysHint(StoryBuild b, string canvasName, string labelName, string text, float width)
+    {
+        var hints = Ui.Canvas(b.Scene, canvasName, 9).Object;
+        var hint = Ui.Label(hints, labelName, text, UiSizes.Small, new Vector2(0, 1), new Vector2(width, 48), new Vector2(48 + width / 2, -48 - 24), TextAlign.Left);
+        hint.Color = UiPalette.TextDim;
+        hints.Add<ReplacesHint>().replaced = b.Hud.Object.FindDescendant("MoveHint");
+        hints.Hide();
+        return hints;
     }
 }
 

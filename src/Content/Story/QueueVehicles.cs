@@ -5,28 +5,18 @@ using CheckpointDuty.Game;
 
 namespace CheckpointDuty.Content.Story;
 
-/// <summary>What a queued vehicle's model hands the queue's builder to wire.</summary>
-internal sealed record QueueVehicleModel(
-    SceneObject Root,
-    SceneObject AnimatedParts,
-    SceneObject WithoutAnimation,
-    SceneObject MeshShowingParts,
-    SceneObject Tires,
-    SceneObject YesNoColliders,
-    IReadOnlyDictionary<CarAiHandler.Objective, SceneObject> Parts,
-    SceneObject? Contraband,
-    float Width,
-    float Length);
+/// <summary>A queued vehicle's model, its parts by what opens them, and its footprint.</summary>
+internal sealed record QueueVehicleModel(VehicleModel Model, IReadOnlyDictionary<CarAiHandler.Objective, SceneObject> Parts, float Width, float Length);
 
 /// <summary>
 /// A queued vehicle as the levels file describes it, from the vehicle models (<see cref="VehicleBuilder"/>:
 /// body, paint, plate, a driver, hinged parts tagged "CarPart", the goods behind the named part, the
 /// "PASS"/"TURN AWAY" boards), wired for the queue: a <see cref="CarAiHandler"/> on every part and
-/// board, and the boards moved to stand ahead of its front right corner, read from the booth.
+/// board, and the boards moved to stand ahead of its front right corner, read by the officer beside the stop.
 /// </summary>
 internal static class QueueVehicles
 {
-    /// <summary>The heading the officer at the booth's corner reads the boards along.</summary>
+    /// <summary>The heading the officer beside the stop reads the boards along.</summary>
     private const float BoardReaderYaw = 35f;
 
     public static QueueVehicleModel Build(Scene scene, SceneObject parent, VehicleData d, int index)
@@ -52,10 +42,9 @@ internal static class QueueVehicles
             if (board.Tag == FPS_PlayerController.CarYesTag) board.Add(new CarAiHandler { objectives = CarAiHandler.Objective.CarAIYes });
             else if (board.Tag == FPS_PlayerController.CarNoTag) board.Add(new CarAiHandler { objectives = CarAiHandler.Objective.CarAiNo });
         }
-        // Ahead of the nose on the booth's side, clear of the bonnet in the officer's view; the boards face their reader.
+        // Ahead of the nose on the officer's side, clear of the bonnet in the officer's view; the boards face their reader.
         m.YesNoColliders.LocalPosition = new Vector3(size.X / 2 + 0.7f, 0, -size.Z / 2 - 1.7f);
         m.YesNoColliders.LocalRotation = MathUtil.Yaw(BoardReaderYaw + 180);
-        return new QueueVehicleModel(m.Root, m.AnimatedParts, m.WithoutAnimation, m.MeshShowingParts, m.Tires, m.YesNoColliders,
-            parts, m.Contraband, size.X, size.Z);
+        return new QueueVehicleModel(m, parts, size.X, size.Z);
     }
 }

@@ -12,7 +12,7 @@ namespace CheckpointDuty.Content.Story;
 /// A check-post level's queue at the story map's barrier: the queue on the level (its HUD counter
 /// "RemainingCarAi"), the paths "toBarrier", "toFront" (through the barrier) and "toLeft" (off by the
 /// turn-away lane) through named places, the stop, barrier and final volumes, the vehicles with their
-/// profiles, waiting in line, and the officer's first-person view at the booth's corner with the
+/// profiles, waiting in line, and the officer's first-person view beside the stop (out of the booth, on the lay-by) with the
 /// crosshair and the open and decision buttons. The level's one objective is the queue's task; the intro
 /// releases the first vehicle, and a wrong call plays the queue's game-over cut-scene.
 /// </summary>
@@ -23,7 +23,7 @@ public static class VehicleQueueBuilder
     public const string CameraName = "FPSCamera";
     /// <summary>How far back from the line's head each waiting vehicle stands.</summary>
     public const float Spacing = 6.5f;
-    /// <summary>The aim reaches the far end of a vehicle at the stop from the booth's corner.</summary>
+    /// <summary>The aim reaches the far end of a vehicle at the stop from the officer's spot beside it.</summary>
     public const float AimReach = 8f;
     /// <summary>How far down the view looks when the shift starts (degrees).</summary>
     public const float StartPitch = -9.5f;
@@ -89,12 +89,13 @@ public static class VehicleQueueBuilder
     /// <summary>One queued vehicle: its model, its follower on the approach, its controller and profile.</summary>
     private static SceneObject Vehicle(Scene s, SceneObject parent, VehicleData d, int index, WaypointPath toBarrier, WaypointPath toFront, WaypointPath toLeft)
     {
-        var m = QueueVehicles.Build(s, parent, d, index);
+        var q = QueueVehicles.Build(s, parent, d, index);
+        var m = q.Model;
         var car = m.Root;
         car.Add(new PathFollower
         {
             Path = toBarrier, Mover = PathMover.Vehicle, Speed = 5f, TurnRadius = 3.5f, Braking = 3f, ArrivalRadius = 0.1f,
-            Width = m.Width, Length = m.Length, Height = 1.6f, Tires = m.Tires,
+            Width = q.Width, Length = q.Length, Height = 1.6f, Tires = m.Tires,
         });
         var c = car.Add<CarAiController>();
         c.toBarrier = toBarrier;
@@ -105,13 +106,13 @@ public static class VehicleQueueBuilder
         c.meshShowingParts = m.MeshShowingParts;
         c.YesNoColliders = m.YesNoColliders;
         c.Tires = m.Tires;
-        m.Parts.TryGetValue(CarAiHandler.Objective.LeftDoor, out c.leftDoor);
-        m.Parts.TryGetValue(CarAiHandler.Objective.RightDoor, out c.rightDoor);
-        m.Parts.TryGetValue(CarAiHandler.Objective.Bonut, out c.bonut);
-        m.Parts.TryGetValue(CarAiHandler.Objective.Diggi, out c.diggi);
-        m.Parts.TryGetValue(CarAiHandler.Objective.RearLeftDoor, out c.rearLeftDoor);
-        m.Parts.TryGetValue(CarAiHandler.Objective.RearRightDoor, out c.rearRightDoor);
-        m.Parts.TryGetValue(CarAiHandler.Objective.RearDoor, out c.rearDoor);
+        q.Parts.TryGetValue(CarAiHandler.Objective.LeftDoor, out c.leftDoor);
+        q.Parts.TryGetValue(CarAiHandler.Objective.RightDoor, out c.rightDoor);
+        q.Parts.TryGetValue(CarAiHandler.Objective.Bonut, out c.bonut);
+        q.Parts.TryGetValue(CarAiHandler.Objective.Diggi, out c.diggi);
+        q.Parts.TryGetValue(CarAiHandler.Objective.RearLeftDoor, out c.rearLeftDoor);
+        q.Parts.TryGetValue(CarAiHandler.Objective.RearRightDoor, out c.rearRightDoor);
+        q.Parts.TryGetValue(CarAiHandler.Objective.RearDoor, out c.rearDoor);
         car.Add(new VehicleProfile
         {
             Plate = d.Plate!,
@@ -155,12 +156,7 @@ public static class VehicleQueueBuilder
         set.Crosshair.Object.Hide();
         rig.Hide();
 
-        var hints = Ui.Canvas(s, "InspectionControls", 9).Object;
-        var hint = Ui.Label(hints, "InspectHint", "Right mouse button: look     O open     Y pass     N turn away", UiSizes.Small,
-            new Vector2(0, 1), new Vector2(900, 48), new Vector2(48 + 450, -48 - 24), TextAlign.Left);
-        hint.Color = UiPalette.TextDim;
-        hints.Add<ReplacesHint>().replaced = b.Hud.Object.FindDescendant("MoveHint");
-        hints.Hide();
+        var hints = PlayableCharacterBuilder.KeysHint(b, "InspectionControls", "InspectHint", "Right mouse button: look     O open     Y pass     N turn away", 900);
 
         return new PlayableCharacters
         {

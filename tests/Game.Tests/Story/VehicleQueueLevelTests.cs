@@ -8,7 +8,7 @@ using static CheckpointDuty.Game.Tests.Story.StoryPlay;
 namespace CheckpointDuty.Game.Tests.Story;
 
 /// <summary>
-/// The shipped check-post level in the real story scene: the officer, in first person at the booth's
+/// The shipped check-post level in the real story scene: the officer, in first person beside the stop by the booth's
 /// corner, turns his view onto a vehicle's parts and boards, opens with O and decides with Y or N.
 /// </summary>
 public class VehicleQueueLevelTests
