@@ -7,7 +7,7 @@ namespace CheckpointDuty.Content.Story;
 /// first person and is won or lost by its queue alone; every member has a name that fits the desk's
 /// name plate, something known to carry and a known passport, and a bad one has something to find.
 /// </summary>
-internal static class PassengerQueueRules
+public static class PassengerQueueRules
 {
     public static readonly IReadOnlyList<string> Carries = ["none", "knife", "gun", "bottle"];
     public static readonly IReadOnlyList<string> Passports = ["valid", "expired", "photoMismatch"];
@@ -15,16 +15,16 @@ internal static class PassengerQueueRules
     /// <summary>The name plate on the officer's desk, one line.</summary>
     public static readonly TextBox NameBox = new("desk's name plate", 330, 60, 36, Wraps: false, Bold: true);
 
-    public static void Check(StoryLevelData level, string where)
+    internal static void Check(StoryLevelData level, string where)
     {
         if (level.PassengerQueue is not { } queue)
         {
             if (level.Start?.Controller == "FPS")
-                StoryLevelLoader.Fail(where, "\"start.controller\": \"FPS\" is the officer's desk of a passenger queue; give the level a \"passengerQueue\"");
+                StoryLevelLoader.Fail(where, "\"start.controller\": \"FPS\" is the desk of a passenger queue; give the level a \"passengerQueue\"");
             return;
         }
         if (level.Start?.Controller != "FPS")
-            StoryLevelLoader.Fail(where, "\"start\": a passenger queue is screened from the officer's desk; start with \"controller\": \"FPS\", \"character\": \"FPS\"");
+            StoryLevelLoader.Fail(where, "\"start\": a queue is screened from the desk; give \"controller\": \"FPS\", \"character\": \"FPS\"");
         if (level.TaskBased) StoryLevelLoader.Fail(where, "\"taskBased\": a passenger queue level is won by its queue; give \"taskBased\": false");
         if (level.Objectives.Count > 0 || level.Volumes.Count > 0)
             StoryLevelLoader.Fail(where, "a passenger queue level plays no \"objectives\" or \"volumes\"; its queue wins or loses it");
@@ -40,9 +40,12 @@ internal static class PassengerQueueRules
             if (!Passports.Contains(member.Passport)) StoryLevelLoader.Fail(mw, $"\"passport\": unknown passport \"{member.Passport}\" (use {StoryLevelLoader.List(Passports)})");
             var found = member.Carries != "none" || member.Passport != "valid";
             if (member.Good && found)
-                StoryLevelLoader.Fail(mw, $"a good passenger carries nothing and has a valid passport; this one has \"carries\": \"{member.Carries}\", \"passport\": \"{member.Passport}\" (give \"good\": false)");
+                StoryLevelLoader.Fail(mw, "\"good\": a good one carries nothing, passport valid; make it \"good\": false");
+            // The scanner is only on the way of someone sent there, so a bottle behind a valid passport could never be told.
+            if (!member.Good && member.Carries == "bottle" && member.Passport == "valid")
+                StoryLevelLoader.Fail(mw, "\"carries\": \"bottle\" passes the detector unseen; give her a faulty \"passport\" too");
             if (!member.Good && !found)
-                StoryLevelLoader.Fail(mw, "a bad passenger needs something to find: give \"carries\" or a faulty \"passport\"");
+                StoryLevelLoader.Fail(mw, "\"good\": false needs something to find: give \"carries\" or a faulty \"passport\"");
         }
         if (queue.GameOver != null) StoryLevelLoader.CheckCutScene(queue.GameOver, where + ", passengerQueue, gameOver");
     }
