@@ -302,11 +302,35 @@ internal sealed record QueueHud(Label RemainingAi, Label Subtitle, Label Detecto
         var counter = Ui.Label(canvas, "RemainingAi", "", UiSizes.Body, new Vector2(0, 0), new Vector2(360, 60), new Vector2(48 + 180, 48 + 30), TextAlign.Left);
         counter.Bold = true;
         counter.Object.Hide();
-        var subtitle = Ui.Label(canvas, "QueueSubtitle", "", UiSizes.Small, new Vector2(0.5f, 1), new Vector2(1040, 48), new Vector2(0, -200));
-        subtitle.Object.Hide();
-        var caption = Ui.Label(canvas, "DetectorCaption", "", UiSizes.Body, new Vector2(0.5f, 1), new Vector2(600, 56), new Vector2(0, -290));
-        caption.Bold = true;
-        caption.Object.Hide();
+        var subtitle = OnCard(canvas, "QueueSubtitle", UiSizes.Small, new Vector2(1040, 48), -190);
+        subtitle.Bold = false;
+        var caption = OnCard(canvas, "DetectorCaption", UiSizes.Body, new Vector2(480, 56), -290);
         return new QueueHud(counter, subtitle, caption);
+    }
+
+    /// <summary>A line low in the middle on a card of its own (over the bright hall floor bare white text would not read), both hidden.</summary>
+    private static Label OnCard(SceneObject canvas, string name, float fontSize, Vector2 size, float fromBottom)
+    {
+        var card = Ui.Card(canvas, name + "Card", new Vector2(0.5f, 1), size + new Vector2(40, 20), new Vector2(0, fromBottom));
+        card.BlocksPointer = false;
+        var line = Ui.Label(canvas, name, "", fontSize, new Vector2(0.5f, 1), size, new Vector2(0, fromBottom));
+        line.Bold = true;
+        line.Object.Add<ShowsWith>().other = card.Object;
+        line.Object.Hide();
+        card.Object.Hide();
+        return line;
+    }
+}
+
+/// <summary>While its object is shown, another object is shown too (a text's card behind it).</summary>
+public sealed class ShowsWith : Component
+{
+    public SceneObject? other;
+
+    protected override void OnEnabled() => other?.Show();
+
+    protected override void OnDisabled()
+    {
+        if (SceneObject.IsAlive(other)) other!.Hide();
     }
 }
