@@ -83,13 +83,12 @@ public static class PassengerQueueBuilder
         {
             var member = data.Members[i];
             var number = i + 1;
-            var p = PassengerModel(s, $"Level{n}Passenger{number}", member, i, level);
-            p.Tag = member.Good ? AiController.GoodTag : AiController.BadTag;
+            var profile = PassengerQueueRules.Profile(member);
+            var model = PassengerModel(s, $"Level{n}Passenger{number}", member, profile, n, i, level);
+            var p = model.Root;
             // The line waits along the belt, facing its head.
             p.Position = head + new Vector3(QueueSpacing * i, 0, 0);
             p.Rotation = MathUtil.Yaw(i == 0 ? 0 : 90);
-            p.Add(new Body { IsKinematic = true });
-            p.Add(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
             p.Add(new PathFollower { Path = approach, Speed = WalkSpeed, Acceleration = 4f });
             p.Add(new AiController
             {
@@ -110,7 +109,8 @@ public static class PassengerQueueBuilder
                 player = officerPoint,
                 ScanningSound = scanSound,
                 Scan = GameSounds.KeypadBeep,
-                profile = PassengerQueueRules.Profile(member),
+                profile = profile,
+                passportOnMonitorTexture = model.PassportPicture,
             });
             passengers.Add(p);
         }
@@ -127,26 +127,19 @@ public static class PassengerQueueBuilder
     }
 
     /// <summary>
-    /// The one place a passenger's look is chosen: the traveller's build with its colours turned per
-    /// place in the line, long hair for a woman.
+    /// The one place a passenger's model is made: the queue's passenger build, its looks drawn from the
+    /// level and her place in the line (so a level always looks the same), her name, hair for she or he,
+    /// and her passport picture. Her own boards are not used: the decisions are taken at the desk.
     /// </summary>
-    private static SceneObject PassengerModel(Scene s, string name, QueueMemberData member, int place, SceneObject parent)
+    private static PassengerModel PassengerModel(Scene s, string name, QueueMemberData member, PassengerProfile profile, int level, int place, SceneObject parent)
     {
-        var shirts = new[] { 0xE07A3F, 0x4F8FC0, 0x7A5BA6, 0x3F9A6B, 0xD6B34A, 0xB8475A, 0x5E6E7E };
-        var trousers = new[] { 0x4A6D8C, 0x2F3440, 0x6B5A46, 0x3A3A3A, 0x22304F };
-        var skins = new[] { 0xE2B08C, 0x8D5B3E, 0xC58C66, 0xF0C8A8, 0x6B4630 };
-        var hairs = new[] { 0x2B1B10, 0x6B4A2B, 0x1A120C, 0xB58A4A, 0x3A2A1F };
-        var t = Outfit.Traveller;
-        var look = t with
-        {
-            Shirt = Rgba.FromHex((uint)shirts[place % shirts.Length]),
-            Trousers = Rgba.FromHex((uint)trousers[place % trousers.Length]),
-            Skin = Rgba.FromHex((uint)skins[(place * 3) % skins.Length]),
-            Hair = Rgba.FromHex((uint)hairs[(place * 2) % hairs.Length]),
-            LongHair = member.She,
-            Backpack = place % 2 == 0 ? t.Backpack : null,
-        };
-        return CharacterBuilder.Person(s, name, look, parent);
+        var drawn = new PassengerGenerator(level * 101 + place).Next(profile.Carried, profile.Passport);
+        var longHair = drawn.HairStyle is HairStyle.Long or HairStyle.Bun;
+        var hair = member.She ? (longHair ? drawn.HairStyle : HairStyle.Long) : (longHair ? HairStyle.Short : drawn.HairStyle);
+        var model = PassengerBuilder.Build(s, parent, drawn with { Name = member.Name!, HairStyle = hair });
+        model.Root.Name = name;
+        s.Engine.Destroy(model.YesNoColliders);
+        return model;
     }
 
     /// <summary>The officer's desk behind the lanes, facing them across its top.</summary>
@@ -223,13 +216,10 @@ public static class PassengerQueueBuilder
         var monitor = s.Create("PassportMonitor", desk);
         monitor.LocalPosition = MonitorAt;
         Block(s, monitor, "Case", Vector3.Zero, new Vector3(0.5f, 0.36f, 0.05f), Palette.Console);
-        var screen = Block(s, monitor, "Monitor", new Vector3(0, 0, -0.03f), new Vector3(0.45f, 0.3f, 0.01f), Palette.ScreenBlue, unlit: true);
-        var title = s.Create("PassportTitle", monitor);
-        title.LocalPosition = new Vector3(0, 0.115f, -0.045f);
-        title.LocalRotation = MathUtil.Yaw(180);
-        title.Add(new WorldText { Text = "PASSPORT", Size = 0.04f, Color = Rgba.White });
+        var screen = Block(s, monitor, "Monitor", new Vector3(0, 0, -0.03f), new Vector3(0.45f, 0.3f, 0.01f), Rgba.FromHex(0xE8F0F8), unlit: true);
         var mark = s.Create("PassportFault", monitor);
-        mark.LocalPosition = new Vector3(0, -0.07f, -0.05f);
+        // Along the top of the page, clear of the picture's own stamp.
+        mark.LocalPosition = new Vector3(0, 0.11f, -0.05f);
         mark.LocalRotation = MathUtil.Yaw(180);
         fault = mark.Add(new WorldText { Size = 0.06f, Color = Rgba.White, Background = SendToCheckRed });
         mark.Hide();
@@ -250,9 +240,9 @@ public static class PassengerQueueBuilder
         Board(s, boards, YesBoard, new Vector3(0.8f, 1.08f, -0.12f), YesCaption, LetThroughGreen, FPS_PlayerController.YesTag, Objective_Handler.Objective.AIYes);
         Board(s, boards, NoBoard, new Vector3(-0.8f, 1.08f, -0.12f), NoCaption, SendToCheckRed, FPS_PlayerController.NoTag, Objective_Handler.Objective.AiNo);
         var plate = s.Create("NamePlate", boards);
-        plate.LocalPosition = MonitorAt + new Vector3(0, 0.035f, -0.046f);
+        plate.LocalPosition = MonitorAt + new Vector3(0, 0.265f, -0.03f);
         plate.LocalRotation = MathUtil.Yaw(180);
-        plate.Add(new WorldText { Text = passenger, Size = 0.05f, Color = Rgba.White });
+        plate.Add(new WorldText { Text = passenger, Size = 0.04f, Color = Rgba.White, Background = Palette.Sign });
         boards.Hide();
         return boards;
     }

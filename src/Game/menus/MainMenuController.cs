@@ -85,6 +85,7 @@ public sealed class MainMenuController : Component
     protected override void OnStarted()
     {
         Engine.Services.KeepScreenAwake(true);
+        AdsManager.Instance?.GameStartAnalytics();
         ShowCoins();
         Store.Changed += OnStoredChanged;
     }
@@ -153,6 +154,7 @@ public sealed class MainMenuController : Component
             return;
         }
         Scenes.Load(gamePlayScenetoLoadName);
+        AdsManager.Instance?.ShowBanner();
         AdsManager.Instance?.ShowInterstitialAd();
     }
 

@@ -17,6 +17,7 @@ public sealed class ModeSelection : Component
     {
         GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, 1);
         storyMode = true;
+        FireBaseHandler.fbaseInstance?.modeselectionAnalytics(1);
         if (level is { } n) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, n);
     }
 }

@@ -119,32 +119,15 @@ public sealed class AICounter : Component, IPassengerQueue
         _ended = true;
         var line = passenger.FailureLine();
         Log.Info(line);
-        var manager = GameManager.instance;
-        var ui = manager?.uiController ?? UiController.instance;
-        // Bringing the officer back would not bring the queue back.
-        ui?.SetGameOverReason(line, revive: false);
-        ui?.PlayerControlsObj?.Hide();
-        var cut = manager?.currentLevelController?.GameOverCutScene;
-        if (cut?.Get<MyTimeLineController>() != null)
-        {
-            cut.Show();
-            return;
-        }
-        // Without its cut-scene the loss would only leave the queue standing.
-        manager?.ShowCurrentPlayer(false);
-        ui?.ShowGameOverPanael(true);
+        QueueEnd.Lose(line);
     }
 
     private void Win()
     {
         if (_ended) return;
         _ended = true;
-        var manager = GameManager.instance;
-        var ui = manager?.uiController ?? UiController.instance;
-        if (manager != null) Report.StoreBest(manager.currentLevel);
-        ui?.ShowShiftReport(Report.Text, Report.StarsText);
         Log.Info("Passenger queue cleared");
-        manager?.CheckForLevelComplete();
+        QueueEnd.Win(Report);
     }
 
     /// <summary>Plays an announcement and puts its words on the subtitle line.</summary>

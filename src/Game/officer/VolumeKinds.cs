@@ -24,6 +24,10 @@ public sealed record VolumeKind(string Name, string Tag, Vector3 DefaultSize, bo
     public Action<CustomCharacterController, SceneObject>? Used { get; init; }
     /// <summary>A passenger of the screening queue walks into the volume (the officer does nothing there).</summary>
     public Action<AiController, Collider>? Reached { get; init; }
+    /// <summary>A queued vehicle drives into the volume.</summary>
+    public Action<CarAiController, SceneObject>? VehicleEntered { get; init; }
+    /// <summary>A queued vehicle drives out of the volume.</summary>
+    public Action<CarAiController, SceneObject>? VehicleLeft { get; init; }
 
     /// <summary>Whether <paramref name="volume"/> is of this kind, as the officer tells.</summary>
     public bool Matches(SceneObject volume) => Match == VolumeMatch.Name ? volume.Name == Name : volume.Tag == Tag;
@@ -123,6 +127,23 @@ public static class VolumeKinds
         Used = static (_, v) => CustomCharacterController.UseWallKeypad(v),
     };
 
+    // The vehicle queue's places: where a vehicle stops for inspection, and the two ends it may leave by.
+    // Only queued vehicles react to them; the officer walks through.
+    public static readonly VolumeKind BarrierDetect = new("BarrierDetect", Untagged, new Vector3(4f, 2.5f, 1f), false, null)
+    {
+        VehicleEntered = static (v, _) => v.StopAtBarrier(),
+    };
+
+    public static readonly VolumeKind FinalPointFront = new("FinalPointFront", Untagged, new Vector3(6f, 3f, 2f), false, null)
+    {
+        VehicleEntered = static (v, _) => v.LeaveLetThrough(),
+    };
+
+    public static readonly VolumeKind FinalPointLeft = new("FinalPointLeft", Untagged, new Vector3(6f, 3f, 2f), false, null)
+    {
+        VehicleEntered = static (v, _) => v.LeaveTurnedAway(),
+    };
+
     public static readonly VolumeKind ZooSoundOnOff = new("ZooSoundOnOff", Untagged, new Vector3(8f, 3f, 8f), false, null)
     {
         Left = static (o, _) => o.LeaveZooSound(),
@@ -162,6 +183,7 @@ public static class VolumeKinds
         Doors, CheckPostBarrier1, CheckPostBarrier2, CameraFarChange, ParkingTrigger, TaskPoint,
         WaterOn, Pickable, ClosePoint, TalkingPoint, DestinationPoint, CodeMachine, Code, ZooSoundOnOff,
         DetectMetal, DetectScanner, DetectOnComputer, InvestDestroyAi, PassDestroyAi,
+        BarrierDetect, FinalPointFront, FinalPointLeft,
     ];
 
     /// <summary>The kinds' names, as the levels file writes them.</summary>
@@ -196,5 +218,8 @@ public static class VolumeKinds
     {
         Entered = (o, c) => o.OpenNearest(name, c.Object, true),
         Left = (o, c) => o.OpenNearest(name, c.Object, false),
+        // A queued vehicle lifts its own check post's barrier while it passes.
+        VehicleEntered = (v, _) => v.OpenBarrier(name, true),
+        VehicleLeft = (v, _) => v.OpenBarrier(name, false),
     };
 }

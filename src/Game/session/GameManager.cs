@@ -9,7 +9,7 @@ namespace CheckpointDuty.Game;
 /// objective, starts play, puts the right character in control, and records the win.
 /// A new level is always played by loading the scene again.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IRewardedVideoCheck
 {
     public const int CompletionCoins = 500;
 
@@ -28,6 +28,12 @@ public sealed class GameManager : Component
     public bool isInitLevel;
     public int currentModeIndex;
     public bool isplayedOnce;
+
+    /// <summary>The level was won: its ending plays now (the timer stops).</summary>
+    public event Action? LevelWon;
+
+    /// <summary>A rewarded video brought the player back from the game-over panel.</summary>
+    public event Action? Revived;
 
     protected override void OnCreated()
     {
@@ -86,8 +92,12 @@ public sealed class GameManager : Component
         if (currentLevelController != null) uiController?.ShowObjectivePanel(currentLevelController.objectString);
     }
 
+    /// <summary>The level's number as the player reads it in the menu (what analytics events carry).</summary>
+    public int LevelNumber => currentLevel + 1;
+
     public void InitLevel()
     {
+        AdsManager.Instance?.LevelStartAnalytics(LevelNumber);
         var intro = currentLevelController?.IntroCutSceneObj;
         if (intro != null)
         {
@@ -176,6 +186,7 @@ public sealed class GameManager : Component
 
     public void CheckForLevelComplete()
     {
+        LevelWon?.Invoke();
         uiController?.PlayerControlsObj?.Hide();
         ShowCurrentPlayer(false);
         if (ModeSelection.storyMode)
@@ -196,6 +207,7 @@ public sealed class GameManager : Component
 
     private void LevelComplete(string progressKey)
     {
+        AdsManager.Instance?.LevelCompleteAnalytics(LevelNumber);
         if (!isplayedOnce)
         {
             isplayedOnce = true;
@@ -251,21 +263,18 @@ public sealed class GameManager : Component
         GameConfiguration.SetIntegerKeyValue(GameConfiguration.GiveRewardKey, 0);
         if (currentModeIndex == 1) uiController.ShowObjectivePanel("Congrats! You have been rewarded!");
         Clock.TimeScale = 1;
+        Revived?.Invoke();
     }
 
+    // A skip waits only on a video actually shown for it: with none ready nothing is left waiting.
     public void TPSSkipLevel()
     {
-        // With no ads front nothing can grant the video, so no skip is left waiting.
-        if (AdsManager.Instance == null) return;
-        AdsManager.Instance.ShowRewardedAd();
-        AdsManager.TPSIsskip = true;
+        if (AdsManager.Instance?.ShowRewardedAd() == true) AdsManager.TPSIsskip = true;
     }
 
     public void FPSSkipLevel()
     {
-        if (AdsManager.Instance == null) return;
-        AdsManager.Instance.ShowRewardedAd();
-        AdsManager.FPSIsskip = true;
+        if (AdsManager.Instance?.ShowRewardedAd() == true) AdsManager.FPSIsskip = true;
     }
 
     public void TPSSkipVideoComplete() => SkipToNextLevel(GameConfiguration.TPSCompletedLevelsKey);

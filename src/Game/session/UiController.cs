@@ -131,6 +131,7 @@ public sealed class UiController : Component
             if (_noRevive) GOReviveBtn?.Object.Hide();
         }
         GameOverPanel?.SetShown(val);
+        if (val && GameManager.instance is { } manager) AdsManager.Instance?.LevelFailAnalytics(manager.LevelNumber);
         ShowInterstitialAd();
         ShowNativeBanner();
     }
@@ -179,6 +180,7 @@ public sealed class UiController : Component
         // Slowed, not stopped: the world keeps breathing behind the panel.
         Clock.TimeScale = PausedTimeScale;
         GamePausePanel?.Show();
+        if (GameManager.instance is { } manager) FireBaseHandler.fbaseInstance?.Onpausepressed(manager.LevelNumber);
         ShowInterstitialAd();
         ShowNativeBanner();
     }
@@ -196,6 +198,7 @@ public sealed class UiController : Component
         OnBtnClick();
         Clock.TimeScale = 1;
         Scenes.Load(MainMenuScene);
+        if (GameManager.instance is { } manager) AdsManager.Instance?.BackToHomeAnalytics(manager.LevelNumber);
         AdsManager.Instance?.DestroyBanner();
         HideNativeBanner();
     }

@@ -110,9 +110,11 @@ public class VolumeKindTableTests
             case "ZooSoundOnOff":
                 Assert.Equal(!entered, host.Engine.FindComponent<GameManager>()!.Object.Get<AudioSource>()!.IsEnabled);
                 break;
-            case "DetectMetal" or "DetectScanner" or "DetectOnComputer" or "InvestDestroyAi" or "PassDestroyAi":
-                // Only a queue's passenger stops or leaves there; the officer walking through names no point.
+            case "DetectMetal" or "DetectScanner" or "DetectOnComputer" or "InvestDestroyAi" or "PassDestroyAi"
+                or "BarrierDetect" or "FinalPointFront" or "FinalPointLeft":
+                // Only a queue's passenger or vehicle stops or leaves there; the officer walking through names no point.
                 Assert.True(volume.IsShown);
+                Assert.True(volume.Get<BoxCollider>()!.IsEnabled);
                 Assert.Equal(" ", GameConfiguration.GetStringKeyValue(Objective_Handler.DetectKey));
                 break;
             default:

@@ -2,6 +2,7 @@ using CheckpointDuty.Content;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
 using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Game.Tests.Support;
 
@@ -12,7 +13,8 @@ namespace CheckpointDuty.Game.Tests.Support;
 /// </summary>
 public static class GameHostFactory
 {
-    /// <summary>A booted host; <paramref name="scenes"/> replace (or add) scenes of the build list by name.</summary>
+    /// <summary>A booted host; <paramref name="scenes"/> replace (or add) scenes of the build list by name.
+    /// Its ads layer serves nothing until the test says which networks are ready.</summary>
     public static HeadlessHost Create(params (string Name, Action<Scene> Build)[] scenes) => Boot(null, scenes);
 
     /// <summary>A booted host on a data folder the caller keeps, so that a second boot is a restart.</summary>
@@ -30,7 +32,17 @@ public static class GameHostFactory
     {
         var host = new HeadlessHost(dataFolder, GameBoot.Register);
         foreach (var (name, build) in scenes) host.Register(name, build);
+        ServeNoAds(host);
         return host;
+    }
+
+    /// <summary>No network has an ad or fills a load: no house card comes up over what a test presses.</summary>
+    public static AdMediation ServeNoAds(HeadlessHost host)
+    {
+        var layer = AdMediation.For(host.Engine);
+        layer.Settings.ServeNothing();
+        layer.ClearReady();
+        return layer;
     }
 
     /// <summary>
