@@ -47,7 +47,7 @@ public static class PassengerQueueBuilder
         // The map's idle lamp on the arch would read as a verdict; the level's own lamp lights per passenger.
         if (b.Map.Root.FindDescendant("MetalDetector")?.FindChild("Lamp") is { } idleLamp) lc.ObjectsToHideForThisLevel.Add(idleLamp);
 
-        Stop(s, level, VolumeKinds.DetectMetal, "Lanes.Detector", new Vector3(1.2f, 2.2f, 0.6f), -0.3f);
+        Stop(s, level, VolumeKinds.DetectMetal, "Lanes.Detector", new Vector3(1.2f, 2.2f, 0.6f), -1.0f);
         Stop(s, level, VolumeKinds.DetectScanner, "Lanes.Scanner", new Vector3(1.0f, 2.2f, 0.6f), -0.6f);
         Stop(s, level, VolumeKinds.DetectOnComputer, "Lanes.DeskFront", new Vector3(1.2f, 2.2f, 0.3f), 0);
         Stop(s, level, VolumeKinds.InvestDestroyAi, "Lanes.InvestigationExit", VolumeKinds.InvestDestroyAi.DefaultSize, 0);

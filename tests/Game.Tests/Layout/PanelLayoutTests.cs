@@ -39,7 +39,7 @@ public partial class PanelLayoutTests
             ["SpeakerName"] = ["Officer", .. objectives.Select(o => o.Conversation?.With?.Name).OfType<string>()],
             ["HintText"] = [.. hints.SelectMany(h => h.Lines).Select(Coded)],
             [Content.Hud.HudBuilder.TaskLineName] = [.. hints.Select(h => h.Task).OfType<string>()],
-            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
+            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete, l.PassengerQueue?.GameOver }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
             ["MsgText"] = ["This part of the game is not open yet."],
             ["WarningText"] = ["Put it down first: your hands are full."],
             [Content.Hud.TimerHudBuilder.TimerTextName] = ["00:00", "10:00", "59:59", "99:59", "88:88"],

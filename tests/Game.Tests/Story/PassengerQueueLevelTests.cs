@@ -14,6 +14,18 @@ public sealed class PassengerQueueLevelTests
 {
     private static readonly int QueueLevel = StoryLevelLoader.LoadDefault().Levels.FindIndex(l => l.Name == "Passenger Queue");
 
+    private static HeadlessHost Begin()
+    {
+        Assert.True(QueueLevel >= 0, "the shipped levels file holds the passenger queue");
+        return QueuePlay.Begin(QueueLevel);
+    }
+
+    private static string Counter(HeadlessHost host) => QueuePlay.Counter(host);
+
+    private static string WaitForStop(HeadlessHost host) => QueuePlay.WaitForStop(host);
+
+    private static void Decide(HeadlessHost host, bool yes) => QueuePlay.Decide(host, yes);
+
     [Fact]
     public void Right_calls_clear_the_shipped_queue_with_a_full_shift_report()
     {
@@ -91,12 +103,15 @@ public sealed class PassengerQueueLevelTests
         Assert.Equal("Passengers 4/5", Counter(host));
         Assert.False(host.FindAnywhere($"Level{QueueLevel}Passenger3").Get<PathFollower>()!.IsEnabled);
     }
+}
 
+/// <summary>The moves of a queue shift at the officer's desk in the real story scene.</summary>
+internal static class QueuePlay
+{
     /// <summary>The queue level from the menu's way in: its objective read, its intro skipped; the first passenger walks.</summary>
-    private static HeadlessHost Begin()
+    public static HeadlessHost Begin(int level)
     {
-        Assert.True(QueueLevel >= 0, "the shipped levels file holds the passenger queue");
-        var host = StoryPlay.Start(QueueLevel);
+        var host = StoryPlay.Start(level);
         host.ReadObjective();
         host.RunUntil(() => host.CanPress("SkipBtn"), 5, "the intro's skip button");
         host.Tap(Key.Space);
@@ -104,11 +119,11 @@ public sealed class PassengerQueueLevelTests
         return host;
     }
 
-    private static string Counter(HeadlessHost host) => host.FindAnywhere("RemainingAi").Get<Label>()!.Text;
+    public static string Counter(HeadlessHost host) => host.FindAnywhere("RemainingAi").Get<Label>()!.Text;
 
-    private static AICounter Queue(HeadlessHost host) => host.Engine.FindComponent<AICounter>() ?? throw new InvalidOperationException("No passenger queue is playing.");
+    public static AICounter Queue(HeadlessHost host) => host.Engine.FindComponent<AICounter>() ?? throw new InvalidOperationException("No passenger queue is playing.");
 
-    private static string WaitForStop(HeadlessHost host)
+    public static string WaitForStop(HeadlessHost host)
     {
         host.RunUntil(() => Queue(host).WaitingPassenger != null, 90, "a passenger stopped at a screening point");
         host.Step(2);
@@ -116,7 +131,14 @@ public sealed class PassengerQueueLevelTests
     }
 
     /// <summary>Turns the desk's view onto the shown board and presses its key.</summary>
-    private static void Decide(HeadlessHost host, bool yes)
+    public static void Decide(HeadlessHost host, bool yes)
+    {
+        AimAt(host, yes);
+        host.Tap(yes ? Key.Y : Key.N);
+    }
+
+    /// <summary>Turns the desk's view onto the shown board: the pick button comes up with the board's caption.</summary>
+    public static void AimAt(HeadlessHost host, bool yes)
     {
         var eye = host.Find("FPSCamera");
         var board = host.Find(yes ? PassengerQueueBuilder.YesBoard : PassengerQueueBuilder.NoBoard);
@@ -125,6 +147,5 @@ public sealed class PassengerQueueLevelTests
         host.Step(2);
         Assert.True(host.IsShown("PickButton"), "the pick button came up for the board");
         Assert.Equal(yes ? PassengerQueueBuilder.YesCaption : PassengerQueueBuilder.NoCaption, host.Find("PickButton").Get<ActionButton>()!.Caption);
-        host.Tap(yes ? Key.Y : Key.N);
     }
 }
