@@ -23,7 +23,18 @@ public static class GameBoot
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        using (engine.AsCurrent()) GameConfiguration.Bind(engine.Store);
+        using (engine.AsCurrent())
+        {
+            GameConfiguration.Bind(engine.Store);
+            // The player's keys reach the walking axes before the first scene moves anyone.
+            _ = KeyBindings.Current;
+            PlayerPrefs.Apply(engine);
+        }
+        engine.Store.Changed += key =>
+        {
+            if (!PlayerPrefs.IsPrefKey(key)) return;
+            using (engine.AsCurrent()) PlayerPrefs.Apply(engine);
+        };
         // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
         engine.Scenes.BuildFailed = SceneProblem.Show;
         foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
@@ -31,6 +42,10 @@ public static class GameBoot
             engine.Scenes.Register(name, BuilderFor(name));
         }
     }
+
+    /// <summary>Whether the scene has its builder yet (the shooting scenes are still to come); the menu
+    /// offers no road into an empty scene.</summary>
+    public static bool IsBuilt(string name) => name is Splash or MainMenu or StoryScene or Showcase;
 
     /// <summary>The builder of each scene; one not written yet builds an empty scene.</summary>
     private static Action<Scene> BuilderFor(string name) => name switch
