@@ -104,9 +104,9 @@ public static class LevelPanelBuilder
         handler.PlayBtn = Ui.Button(card, prefix + "PlayBtn", "Play", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70 - 170, -50 - 52), ButtonStyle.Success, "Enter");
 
         // Over the level panel: the price panel and the buy confirmation.
-        var price = Ui.Panel(root, prefix + "LevelPricePanel", new Vector2(1100, 480));
+        var price = Ui.Panel(root, prefix + "LevelPricePanel", new Vector2(1100, 540));
         Ui.Title(price.Object, prefix + "LevelPriceTitle", "Not enough coins");
-        handler.UnlockPricetext = Ui.Label(price.Object, prefix + "UnlockPriceText", "", UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(1000, 160), new Vector2(0, -30));
+        handler.UnlockPricetext = Ui.Label(price.Object, prefix + "UnlockPriceText", "", UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(1000, 170), new Vector2(0, -45));
         handler.cancelBtn = Ui.Button(price.Object, prefix + "PriceCancelBtn", "Cancel", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(-230, -50 - 52), ButtonStyle.Neutral, "Esc");
         handler.watchBtn = Ui.Button(price.Object, prefix + "WatchVideoBtn", "Watch video", MainMenuSceneBuilder.Bottom, new Vector2(460, 104), new Vector2(220, -50 - 52), ButtonStyle.Accent, "Enter");
         handler.LevelPricePanel = price.Object.Parent;

@@ -119,9 +119,9 @@ public static class MainMenuSceneBuilder
     /// <summary>A yes/no question: its title, its line, no on the left (Esc) and yes on the right (Enter).</summary>
     internal static (SceneObject Panel, Button Yes, Button No) Question(SceneObject root, string name, string title, string line, string no, string yes, ButtonStyle yesStyle = ButtonStyle.Success)
     {
-        var card = Ui.Panel(root, name, new Vector2(1000, 460));
+        var card = Ui.Panel(root, name, new Vector2(1000, 500));
         Ui.Title(card.Object, name + "Title", title);
-        var text = Ui.Label(card.Object, name + "Line", line, UiSizes.Body, Centre, new Vector2(900, 130), new Vector2(0, -30));
+        var text = Ui.Label(card.Object, name + "Line", line, UiSizes.Body, Centre, new Vector2(900, 120), new Vector2(0, -50));
         text.Color = UiPalette.TextDim;
         var size = new Vector2(340, 104);
         var noBtn = Ui.Button(card.Object, name + "NoBtn", no, Bottom, size, new Vector2(-195, -50 - 52), ButtonStyle.Neutral, "Esc");

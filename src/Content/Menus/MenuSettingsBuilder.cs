@@ -11,7 +11,7 @@ namespace CheckpointDuty.Content.Menus;
 public static class MenuSettingsBuilder
 {
     private const float Column = 420;
-    private const float RowStep = 100;
+    private const float RowStep = 96;
     private static readonly Vector2 RowControl = new(400, 84);
 
     public static void Build(SceneObject root, MainMenuController menu)
@@ -50,7 +50,7 @@ public static class MenuSettingsBuilder
         desk.resetBtn = Ui.Button(c, "ResetSettingsBtn", "Reset to defaults", MainMenuSceneBuilder.Centre, new Vector2(780, 84), new Vector2(Column, RowY(5)), ButtonStyle.Danger);
         desk.resetBtn.Object.GetInChildren<Label>(includeHidden: true)!.FontSize = UiSizes.Small + 4;
 
-        desk.settingsLine = Ui.Label(c, "SettingsLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1560, 56), new Vector2(0, 300));
+        desk.settingsLine = Ui.Label(c, "SettingsLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1560, 56), new Vector2(0, 236));
         desk.settingsLine.Color = UiPalette.Accent;
         menu.settingCloseBtn = Ui.Button(c, "SettingsCloseBtn", "Close", MainMenuSceneBuilder.Bottom, new Vector2(320, 104), new Vector2(0, -50 - 52), ButtonStyle.Neutral, "Esc");
 
@@ -83,7 +83,7 @@ public static class MenuSettingsBuilder
             var b = Ui.Button(card.Object, "Key" + action + "Btn", "", MainMenuSceneBuilder.Centre, new Vector2(260, 84), new Vector2(x + 200, RowY(row)), ButtonStyle.Primary);
             desk.AddKeyButton(action, b);
         }
-        desk.keysLine = Ui.Label(card.Object, "KeysLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1460, 56), new Vector2(0, 300));
+        desk.keysLine = Ui.Label(card.Object, "KeysPanelLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1460, 56), new Vector2(0, 236));
         desk.keysLine.Color = UiPalette.Accent;
         var done = Ui.Button(card.Object, "KeysCloseBtn", "Done", MainMenuSceneBuilder.Bottom, new Vector2(320, 104), new Vector2(0, -50 - 52), ButtonStyle.Success, "Esc");
         var panel = card.Object.Parent!;
@@ -103,7 +103,7 @@ public static class MenuSettingsBuilder
         return [.. list.OfType<Button>()];
     }
 
-    private static float RowY(int row) => -300 + row * RowStep;
+    private static float RowY(int row) => -320 + row * RowStep;
 
     private static void RowName(SceneObject card, string name, string text, float column, int row)
     {

@@ -22,7 +22,7 @@ public static class ModePanelBuilder
             shootingOpen ? "First-person: clear the sectors" : ComingSoon, new Vector2(320, -20), ButtonStyle.Danger);
         mode.backBtn = Ui.Button(card.Object, "ModeBackBtn", "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70 + 150, -50 - 52), ButtonStyle.Neutral, "Esc");
         mode.modeSelectedBtn = Ui.Button(card.Object, "ModeSelectBtn", "Select", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70 - 170, -50 - 52), ButtonStyle.Success, "Enter");
-        var coins = Ui.Card(card.Object, "ModeCoinsCard", new Vector2(1, 0), new Vector2(280, 80), new Vector2(-70 - 140, 70));
+        var coins = Ui.Card(card.Object, "ModeCoinsCard", MainMenuSceneBuilder.Bottom, new Vector2(280, 80), new Vector2(0, -50 - 64));
         coins.Color = UiPalette.Header;
         var caption = Ui.Label(coins.Object, "ModeCoinsCaption", "Coins", UiSizes.Small, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(24, 0), TextAlign.Left);
         caption.Color = UiPalette.TextDim;

@@ -99,9 +99,11 @@ public sealed class UiSystem
         var key = (label.Text, rect.W, rect.H, scale, TextScale, label.FontSize);
         if (label.FitKey == key) return label.FitFactor;
         var factor = 1f;
+        // A grown text keeps a little air from its box's edges (a caption from its button's).
+        var inner = new Rect(rect.X + 3, rect.Y + 3, rect.W - 6, rect.H - 6);
         for (var f = TextScale; f > 1f; f -= 0.05f)
         {
-            if (TextFits(label, rect, scale * f))
+            if (TextFits(label, inner, scale * f))
             {
                 factor = f;
                 break;
