@@ -68,6 +68,8 @@ public static class LevelPanelBuilder
     private static (SceneObject Panel, SceneObject Card, Button Back) Frame(SceneObject root, string name, string backName, string title, LevelSelectionHandler handler)
     {
         var card = Ui.Panel(root, name, new Vector2(1600, 940));
+        // Opaque: the mode panel stays shown beneath it.
+        card.Color = UiPalette.Card.WithAlpha(1);
         Ui.Title(card.Object, name + "Title", title);
         var back = Ui.Button(card.Object, backName, "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70 + 150, -50 - 52), ButtonStyle.Neutral, "Esc");
         var panel = card.Object.Parent!;
@@ -108,7 +110,7 @@ public static class LevelPanelBuilder
         Ui.Title(price.Object, prefix + "LevelPriceTitle", "Not enough coins");
         handler.UnlockPricetext = Ui.Label(price.Object, prefix + "UnlockPriceText", "", UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(1000, 170), new Vector2(0, -45));
         handler.cancelBtn = Ui.Button(price.Object, prefix + "PriceCancelBtn", "Cancel", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(-230, -50 - 52), ButtonStyle.Neutral, "Esc");
-        handler.watchBtn = Ui.Button(price.Object, prefix + "WatchVideoBtn", "Watch video", MainMenuSceneBuilder.Bottom, new Vector2(460, 104), new Vector2(220, -50 - 52), ButtonStyle.Accent, "Enter");
+        handler.watchBtn = Ui.Button(price.Object, prefix + "WatchVideoBtn", "Watch video", MainMenuSceneBuilder.Bottom, new Vector2(460, 104), new Vector2(220, -50 - 52), ButtonStyle.Primary, "Enter");
         handler.LevelPricePanel = price.Object.Parent;
         handler.LevelPricePanel!.Hide();
 
@@ -146,13 +148,18 @@ public static class LevelPanelBuilder
         frame.OutlineWidth = 6;
         frame.Object.Hide();
 
-        var lockGroup = button.Object.Scene.Create("Lock", button.Object).Add<Group>();
-        lockGroup.Place(new Vector2(1, 0.5f), new Vector2(SideRoom - 8, size.Y - 16), new Vector2(-8, 0));
-        var padlock = button.Object.Scene.Create("Padlock", lockGroup.Object).Add<Image>();
+        // The lock dims the whole button and shows the padlock and the price at its right.
+        var lockGroup = button.Object.Scene.Create("Lock", button.Object).Add<Image>();
+        lockGroup.Fill();
+        lockGroup.Color = Rgba.FromHex(0x0B1220, 0.45f);
+        lockGroup.CornerRadius = button.CornerRadius;
+        var corner = button.Object.Scene.Create("LockCorner", lockGroup.Object).Add<Group>();
+        corner.Place(new Vector2(1, 0.5f), new Vector2(SideRoom - 8, size.Y - 16), new Vector2(-8, 0));
+        var padlock = button.Object.Scene.Create("Padlock", corner.Object).Add<Image>();
         padlock.Place(new Vector2(0.5f, 0), new Vector2(40, 40), new Vector2(0, 12));
         padlock.Picture = HudPictures.PadlockShut;
         padlock.Color = UiPalette.Accent;
-        var price = Ui.Label(lockGroup.Object, "Price", PriceOf(n).ToString(CultureInfo.InvariantCulture), UiSizes.Small - 6, new Vector2(0.5f, 1), new Vector2(SideRoom - 8, 30), new Vector2(0, -12));
+        var price = Ui.Label(corner.Object, "Price", PriceOf(n).ToString(CultureInfo.InvariantCulture), UiSizes.Small - 6, new Vector2(0.5f, 1), new Vector2(SideRoom - 8, 30), new Vector2(0, -12));
         price.Bold = true;
         price.Wrap = false;
         price.Color = UiPalette.Accent;

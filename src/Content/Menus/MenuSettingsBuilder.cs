@@ -128,7 +128,7 @@ public static class MenuSettingsBuilder
     private static (Label Value, Button Minus, Button Plus) StepperParts(SceneObject card, string name, float column, int row)
     {
         var centre = new Vector2(column + 190, RowY(row));
-        var minus = Ui.Button(card, name + "DownBtn", "-", MainMenuSceneBuilder.Centre, new Vector2(84, 84), centre - new Vector2(158, 0), ButtonStyle.Neutral);
+        var minus = Ui.Button(card, name + "DownBtn", "\u2212", MainMenuSceneBuilder.Centre, new Vector2(84, 84), centre - new Vector2(158, 0), ButtonStyle.Neutral);
         var plus = Ui.Button(card, name + "UpBtn", "+", MainMenuSceneBuilder.Centre, new Vector2(84, 84), centre + new Vector2(158, 0), ButtonStyle.Neutral);
         var value = Ui.Label(card, name + "Value", "", UiSizes.Small + 4, MainMenuSceneBuilder.Centre, new Vector2(210, 70), centre);
         value.Bold = true;

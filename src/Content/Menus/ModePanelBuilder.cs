@@ -64,6 +64,7 @@ public static class ModePanelBuilder
     private static void BuildShowroom(SceneObject root, MainMenuController menu)
     {
         var card = Ui.Panel(root, "ItemSelectionPanel", new Vector2(1100, 560));
+        card.Color = UiPalette.Card.WithAlpha(1);
         Ui.Title(card.Object, "ItemTitle", "Choose your gun");
         var line = Ui.Label(card.Object, "ItemLine", "The standard-issue rifle is ready for duty.", UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(1000, 150), new Vector2(0, -40));
         line.Color = UiPalette.TextDim;
