@@ -138,8 +138,11 @@ public class SettingsPanelTests
         using var host = StoryPlay.Start(level: 0, beforeLoad: h =>
         {
             KeyBindings.Current.Rebind(KeyBindings.Pause, Key.P);
+            KeyBindings.Current.Rebind(KeyBindings.Use, Key.F);
             PlayerPrefs.AutoPause.Write(autoPause ? 1 : 0);
         });
+        // The use button's chip shows the player's key.
+        Assert.Equal("F", host.FindAnywhere("UseBtn").FindDescendant("Key")!.Get<Label>()!.Text);
         host.BeginLevel();
         host.Tap(Key.P).Step();
         Assert.True(host.IsShown("GamePausePanel"));
