@@ -190,8 +190,9 @@ public static class HudBuilder
 
     private static void BuildRatingPanel(SceneObject root, UiController hud)
     {
-        var card = Ui.Panel(root, "RateUsPanel", new Vector2(1000, 560));
-        Ui.Title(card.Object, "RateTitle", "Enjoying Checkpoint Duty?");
+        var card = Ui.Panel(root, "RateUsPanel", new Vector2(1160, 560));
+        // Kept clear of the close button in the corner, so that a larger text size never runs into it.
+        Ui.Title(card.Object, "RateTitle", "Enjoying Checkpoint Duty?").Size = new Vector2(-2 * (24 + 80 + 12), 96);
         var line = Ui.Label(card.Object, "RateLine", "Tap the stars to rate your shift.", UiSizes.Body, Centre, new Vector2(880, 64), new Vector2(0, -110));
         line.Color = UiPalette.TextDim;
         var panel = card.Object.Parent!;

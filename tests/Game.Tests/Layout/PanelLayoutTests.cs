@@ -90,12 +90,13 @@ public partial class PanelLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void The_gameplay_hud_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height)
+    [MemberData(nameof(MenuSizes))]
+    public void The_gameplay_hud_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height, bool largestText)
     {
         // Courier Drop: keypads and a conversation besides the panels every level has.
         using var host = StoryPlay.Start(level: 4);
         Resize(host, width, height);
+        if (largestText) LargestText(host);
         var texts = LevelTexts();
         var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine");
         var car = host.FindAnywhere("CarControls");
@@ -112,6 +113,7 @@ public partial class PanelLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
+    /// <summary>Each size at the usual and at the largest text size.</summary>
     public static TheoryData<int, int, bool> MenuSizes => new() { { 1280, 720, false }, { 640, 360, false }, { 1280, 720, true }, { 640, 360, true } };
 
     [Theory]
