@@ -1,15 +1,17 @@
 using CheckpointDuty.Content.Menus;
+using CheckpointDuty.Content.Services;
 using CheckpointDuty.Content.Showcase;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content;
 
 /// <summary>
 /// Puts the game onto an engine: binds the stored settings and registers every scene of the build
 /// list in order (0 splash, 1 "-MainMenu", "TPSGamePlay", "FPSGameplay", "FreeMode"), then the
-/// showcase. The desktop and the tests boot the same way.
+/// showcases, the ads test panel. The desktop and the tests boot the same way.
 /// </summary>
 public static class GameBoot
 {
@@ -19,6 +21,8 @@ public static class GameBoot
     public const string ShootingScene = "FPSGameplay";
     public const string FreeMode = "FreeMode";
     public const string Showcase = "Showcase";
+    public const string QueueShowcase = "QueueShowcase";
+    public const string AdsTestPanel = "AdsTestPanel";
 
     public static void Register(GameEngine engine)
     {
@@ -29,6 +33,7 @@ public static class GameBoot
             // The player's keys reach the walking axes before the first scene moves anyone.
             _ = KeyBindings.Current;
             PlayerPrefs.Apply(engine);
+            AddServices(engine);
         }
         engine.Store.Changed += key =>
         {
@@ -37,7 +42,7 @@ public static class GameBoot
         };
         // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
         engine.Scenes.BuildFailed = SceneProblem.Show;
-        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase })
+        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, QueueShowcase, AdsTestPanel })
         {
             engine.Scenes.Register(name, BuilderFor(name));
         }
@@ -45,7 +50,23 @@ public static class GameBoot
 
     /// <summary>Whether the scene has its builder yet (the shooting scenes are still to come); the menu
     /// offers no road into an empty scene.</summary>
-    public static bool IsBuilt(string name) => name is Splash or MainMenu or StoryScene or Showcase;
+    public static bool IsBuilt(string name) => name is Splash or MainMenu or StoryScene or Showcase or QueueShowcase or AdsTestPanel;
+
+    /// <summary>
+    /// The objects that live for the whole run: the analytics sender, the push messages and the ads
+    /// front with its native banner (a strip at the bottom centre, clear of the HUD's corner buttons).
+    /// The top banner waits for the first gameplay scene, so the splash and menu stay clear.
+    /// </summary>
+    private static void AddServices(GameEngine engine)
+    {
+        var analytics = new SceneObject(engine, "FireBaseHandler").Add<FireBaseHandler>();
+        var push = new SceneObject(engine, "FirebaseNotifications");
+        push.KeepAcrossLoads();
+        push.Add<FirebaseNotifications>();
+        var ads = new SceneObject(engine, "AdsManager");
+        var native = ads.Add(new AdmobNativeBanner { SelectBannerType = AdmobNativeBanner.BannerSize.BANNER_320X50, BannerPosition = AdPosition.Bottom });
+        ads.Add(new AdsManager { BannerOnStart = false, _FireBaseHandler = analytics, NativeBanner = native });
+    }
 
     /// <summary>The builder of each scene; one not written yet builds an empty scene.</summary>
     private static Action<Scene> BuilderFor(string name) => name switch
@@ -54,6 +75,8 @@ public static class GameBoot
         MainMenu => MainMenuSceneBuilder.Build,
         StoryScene => StorySceneBuilder.Build,
         Showcase => ShowcaseSceneBuilder.Build,
+        QueueShowcase => QueueShowcaseBuilder.Build,
+        AdsTestPanel => AdsTestPanelBuilder.Build,
         _ => static _ => { },
     };
 }

@@ -1,50 +1,81 @@
 using System.Text.Json;
+using CheckpointDuty.Content;
 using CheckpointDuty.Desktop.Tests.Support;
+using CheckpointDuty.Engine;
 
 namespace CheckpointDuty.Desktop.Tests;
 
 /// <summary>The menu road in the real window, clicked through with real X input from the splash into a level.</summary>
 public sealed class MenuWindowTests : IDisposable
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly GameRun _run = new();
 
     public void Dispose() => _run.Dispose();
 
-    // Where the buttons stand in the 1280x720 window (the 1920x1080 layout at two thirds).
-    private const int PlayX = 307, PlayY = 267;
-    private const int ModeSelectX = 867, ModeSelectY = 544;
-    private const int MessageOkX = 640, MessageOkY = 404;
-    private const int LevelPlayX = 900, LevelPlayY = 571;
+    /// <summary>A green button of the 1280x720 window (the 1920x1080 layout at two thirds): its centre, and a
+    /// point of its face clear of its caption and key chip.</summary>
+    private sealed record Spot(string Name, int X, int Y, int FaceX, int FaceY);
+
+    private static readonly Spot Play = new("the main panel's Play", 307, 267, 457, 294);
+    private static readonly Spot ModeSelect = new("the mode panel's Select", 867, 544, 962, 569);
+    private static readonly Spot MessageOk = new("the message's OK", 640, 404, 720, 429);
+    private static readonly Spot LevelPlay = new("the level panel's Play", 900, 571, 995, 596);
 
     [RealInputFact]
     public void Real_clicks_walk_from_the_splash_through_the_mode_and_level_panels_into_the_first_level()
     {
         using var x = FakeX11Input.Open(TestDisplay.Name);
-        var game = _run.StartOnDisplay(["--windowed", "--mute"]);
-        Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(30)), "the window never appeared");
-        // The splash leaves by itself after 4 s.
-        Thread.Sleep(6000);
-        x.Click(PlayX, PlayY);
-        Thread.Sleep(1000);
-        x.Click(ModeSelectX, ModeSelectY);
-        // A fresh install: the first visit's coins and their message come a second after the level panel.
-        Thread.Sleep(2500);
-        x.Click(MessageOkX, MessageOkY);
-        Thread.Sleep(1000);
-        x.Click(LevelPlayX, LevelPlayY);
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (DateTime.UtcNow < until && !_run.LogText.Contains("This is current selected mode : 1", StringComparison.Ordinal)) Thread.Sleep(200);
-        Thread.Sleep(500);
+        using var game = _run.StartOnDisplay(["--windowed", "--mute"]);
+        Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(60)), "the window never appeared on screen:\n" + game.OutputSoFar);
+        var green = CheckpointDuty.Content.Ui.StyleColour(ButtonStyle.Success);
+        string Face(Spot s) => x.PixelAt(s.FaceX, s.FaceY) is { } c ? Nearest(c, green) : "unreadable";
+        void Until(Func<bool> seen, string what)
+        {
+            var until = DateTime.UtcNow + Patience;
+            while (!seen())
+            {
+                if (game.HasExited || DateTime.UtcNow > until) Assert.Fail($"{what} was not seen:\n{game.OutputSoFar}\n--- game.log\n{_run.LogText}");
+                Thread.Sleep(40);
+            }
+        }
+        // Each click waits for the frames that show the button, lit under the pointer, and held down.
+        void Click(Spot s)
+        {
+            Until(() => Face(s) == "rest", s.Name + " at rest");
+            x.MoveTo(s.X, s.Y);
+            Until(() => Face(s) == "hover", s.Name + " lit under the pointer");
+            x.LeftButton(true);
+            Until(() => Face(s) == "pressed", s.Name + " held down");
+            x.LeftButton(false);
+            // A frame must see the release over the button before the pointer leaves for the next one.
+            Until(() => Face(s) != "pressed", s.Name + " released");
+            x.MoveTo(5, 5);
+        }
+
+        // The splash leaves by itself; a fresh install's level panel gives its coins with a message first.
+        Click(Play);
+        Click(ModeSelect);
+        Click(MessageOk);
+        Click(LevelPlay);
+        Until(() => _run.LogText.Contains("This is current selected mode : 1", StringComparison.Ordinal), "the story level's start in the log");
         x.CloseWindow();
         var result = game.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
-        var log = _run.LogText;
-        Assert.Contains("loading SCene", log);
-        Assert.Contains("This is current selected mode : 1", log);
+        Assert.Contains("loading SCene", _run.LogText);
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.DataDir, "settings.json")));
         int Stored(string key) => settings.RootElement.GetProperty(key).GetProperty("int").GetInt32();
         Assert.Equal(500, Stored("Coins"));
         Assert.Equal(1, Stored("SelectedMode"));
         Assert.Equal(0, Stored("SelectedLevel"));
+    }
+
+    private static string Nearest((byte R, byte G, byte B) c, Rgba normal)
+    {
+        int Off(Rgba l) => Math.Max(Math.Abs(c.R - (int)(l.R * 255 + 0.5f)), Math.Max(Math.Abs(c.G - (int)(l.G * 255 + 0.5f)), Math.Abs(c.B - (int)(l.B * 255 + 0.5f))));
+        var (rest, hover, pressed) = (Off(normal), Off(normal.Scaled(1.15f)), Off(normal.Scaled(0.8f)));
+        var best = Math.Min(rest, Math.Min(hover, pressed));
+        if (best > 12) return $"none of its looks ({c.R},{c.G},{c.B})";
+        return best == rest ? "rest" : best == hover ? "hover" : "pressed";
     }
 }

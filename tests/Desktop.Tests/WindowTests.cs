@@ -3,6 +3,7 @@ using CheckpointDuty.Content;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Hosting;
 using CheckpointDuty.Desktop.Tests.Support;
+using CheckpointDuty.Engine;
 using Raylib_cs;
 
 namespace CheckpointDuty.Desktop.Tests;
@@ -221,27 +222,67 @@ public sealed class RealInputTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
+
     [RealInputFact]
     public void A_real_click_reaches_the_button_escape_leaves_the_window_open_and_closing_it_ends_the_game()
     {
         var b = ShowcaseLayout.BarrierButton;
+        var looks = ShowcaseLayout.BarrierButtonLooks;
+        var (cx, cy) = ((int)b.Center.X, (int)b.Center.Y);
+        // A strip of the face clear of the caption and the key hint, and a point beside the button.
+        var (fx, fy) = ((int)(b.X + b.W * 0.9f), (int)b.Y + 8);
+        var (ax, ay) = ((int)b.X - 30, cy);
         using var x = FakeX11Input.Open(TestDisplay.Name);
         // It runs until its window is closed, as a player would close it.
-        var game = _run.StartOnDisplay(["--scene", GameBoot.Showcase, "--windowed"]);
-        Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(30)), "the window never appeared");
-        Thread.Sleep(600);
-        x.Click((int)b.Center.X, (int)b.Center.Y);
-        Thread.Sleep(400);
-        x.Tap(FakeX11Input.Escape);
-        Thread.Sleep(400);
+        using var game = _run.StartOnDisplay(["--scene", GameBoot.Showcase, "--windowed"]);
+        Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(60)), "the window never appeared on screen:\n" + game.OutputSoFar);
+        string Face() => x.PixelAt(fx, fy) is { } c ? Nearest(c, looks) : "unreadable";
+        void Until(Func<bool> seen, string what)
+        {
+            var until = DateTime.UtcNow + Patience;
+            while (!seen())
+            {
+                if (game.HasExited || DateTime.UtcNow > until) Assert.Fail($"{what} was not seen (the button's face reads {Face()}):\n{game.OutputSoFar}\n--- game.log\n{_run.LogText}");
+                Thread.Sleep(40);
+            }
+        }
+
+        // Every step waits for the frame that shows it: a loaded machine may draw a frame a second.
+        Until(() => Face() == "rest", "the barrier button drawn at rest");
+        x.MoveTo(cx, cy);
+        Until(() => Face() == "hover", "the button lit under the pointer");
+        x.LeftButton(true);
+        Until(() => Face() == "pressed", "the button held down");
+        x.LeftButton(false);
+        Until(() => _run.LogText.Contains("Showcase: the barrier goes up.", StringComparison.Ordinal), "the click's line in the game's log");
+
+        // Escape is held until a frame has seen it: the frame that sees the pointer leave the button.
+        x.Key(FakeX11Input.Escape, true);
+        x.MoveTo(ax, ay);
+        Until(() => Face() == "rest", "the button at rest again with Escape held");
+        x.Key(FakeX11Input.Escape, false);
         Assert.False(game.HasExited, "Escape closed the window");
-        x.Tap(FakeX11Input.LetterE);
-        Thread.Sleep(400);
+
+        x.Key(FakeX11Input.LetterE, true);
+        Until(() => _run.LogText.Contains("Showcase: the barrier comes down.", StringComparison.Ordinal), "the E key's line in the game's log");
+        x.Key(FakeX11Input.LetterE, false);
+        Assert.False(game.HasExited, "the window closed by itself");
         x.CloseWindow();
         var result = game.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Showcase: the barrier goes up.", _run.LogText);
         Assert.Contains("Showcase: the barrier comes down.", _run.LogText);
         Assert.True(File.Exists(Path.Combine(_run.DataDir, WindowPrefs.FileName)), "closing the window should keep its size for the next run");
+    }
+
+    /// <summary>Which of the button's looks a screen colour is nearest to.</summary>
+    private static string Nearest((byte R, byte G, byte B) c, (Rgba Normal, Rgba Hover, Rgba Pressed) looks)
+    {
+        int Off(Rgba l) => Math.Max(Math.Abs(c.R - (int)(l.R * 255 + 0.5f)), Math.Max(Math.Abs(c.G - (int)(l.G * 255 + 0.5f)), Math.Abs(c.B - (int)(l.B * 255 + 0.5f))));
+        var (rest, hover, pressed) = (Off(looks.Normal), Off(looks.Hover), Off(looks.Pressed));
+        var best = Math.Min(rest, Math.Min(hover, pressed));
+        if (best > 12) return $"none of its looks ({c.R},{c.G},{c.B})";
+        return best == rest ? "rest" : best == hover ? "hover" : "pressed";
     }
 }

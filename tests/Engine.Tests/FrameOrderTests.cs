@@ -75,17 +75,7 @@ public class FrameOrderTests
     [Fact]
     public void AFrameRunsPhysicsAndContactsThenUpdatesThenCallsAndRoutinesThenLateUpdatesThenDrawingThenItsEnd()
     {
-        using var stage = new Stage((s, scene) =>
-        {
-            var volume = scene.Create("volume");
-            volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
-            s.Probe(volume);
-            var officer = scene.Create("officer");
-            officer.Position = new Vector3(5, 0, 0);
-            officer.Add(new Body { IsKinematic = true });
-            officer.Add(new CapsuleCollider());
-            s.Probe(officer);
-        });
+        using var stage = PhysicsTests.VolumeAndOfficer();
         stage.Frame();
         var from = stage.Journal.Count;
 

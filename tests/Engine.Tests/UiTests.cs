@@ -88,6 +88,7 @@ public class UiTests
                 case "front not interactable": front.Interactable = false; break;
                 case "front hidden": front.Object.Hide(); break;
                 case "front switched off": front.IsEnabled = false; break;
+                case "front pushed off screen": front.Position = new Vector2(2000, 0); break;
                 case "blocking image on top":
                 {
                     var shade = scene.Create("shade", canvas).Add<Image>();
@@ -149,14 +150,31 @@ public class UiTests
         Assert.Equal(2, clicks.Count);
     }
 
-    [Fact]
-    public void PressingByNameRefusesAButtonThePlayerCannotPress()
+    [Theory]
+    [InlineData("nothing more", "front", "front")]
+    [InlineData("plain image on top", "front", "front")]
+    [InlineData("front not interactable", "back", "back")]
+    [InlineData("front not interactable", "front", "not interactable")]
+    [InlineData("front switched off", "front", "switched off")]
+    [InlineData("front hidden", "front", "No shown object is named 'front'")]
+    [InlineData("blocking image on top", "front", "covered at its centre (640,360) by the pointer-blocking image 'canvas/shade'")]
+    [InlineData("canvas with a higher order made first", "front", "covered at its centre (640,360) by the button 'top canvas/popup'")]
+    [InlineData("front pushed off screen", "front", "lies off the 1280x720 screen")]
+    public void PressingByNameClicksWhereAPlayerWouldOrSaysWhatIsInTheWay(string setup, string button, string expected)
     {
         var clicks = new List<string>();
-        using var host = Overlap("front not interactable", clicks);
-        Assert.False(host.CanPress("front"));
-        Assert.Throws<InvalidOperationException>(() => host.Press("front"));
-        host.Press("back");
-        Assert.Equal(["back"], clicks);
+        using var host = Overlap(setup, clicks);
+        var clickable = expected == button;
+        Assert.Equal(clickable, host.CanPress(button));
+        if (clickable)
+        {
+            host.Press(button);
+            Assert.Equal([button], clicks);
+            Assert.True(host.Find(button).Get<Button>()!.IsHovered, "the pointer went to the button");
+            return;
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => host.Press(button));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+        Assert.Empty(clicks);
     }
 }

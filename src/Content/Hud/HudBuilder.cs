@@ -154,6 +154,7 @@ public static class HudBuilder
         title.Color = UiPalette.Danger.Scaled(1.2f);
         var line = Ui.Label(card.Object, "GameOverLine", "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
         line.Color = UiPalette.TextDim;
+        hud.GameOverLine = line;
         (hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn) =
             EndButtons(card.Object, ("GOHomeBtn", "Home"), ("GORestartBtn", "Restart"), ("GOReviveBtn", "Revive"));
         hud.GameOverPanel = card.Object.Parent;
@@ -182,6 +183,13 @@ public static class HudBuilder
         var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -50));
         reward.Color = UiPalette.Accent;
         reward.Bold = true;
+        // A queue level's shift report; hidden on every other level.
+        hud.ShiftReportTxt = Ui.Label(card.Object, "ShiftReport", "", UiSizes.Small, Centre, new Vector2(860, 40), new Vector2(0, 28));
+        hud.ShiftReportTxt.Color = UiPalette.TextDim;
+        hud.ShiftReportTxt.Object.Hide();
+        hud.ShiftStarsTxt = Ui.Label(card.Object, "ShiftStars", "", UiSizes.Body, Centre, new Vector2(240, 48), new Vector2(0, 76));
+        hud.ShiftStarsTxt.Color = UiPalette.Accent;
+        hud.ShiftStarsTxt.Object.Hide();
         (hud.GCHomeBtn, hud.GCRestartBtn, hud.GCNextBtn) =
             EndButtons(card.Object, ("GCHomeBtn", "Home"), ("GCRestartBtn", "Restart"), ("GCNextBtn", "Next"));
         hud.GameCompletePanel = card.Object.Parent;

@@ -20,12 +20,12 @@ public sealed class LogFile : IDisposable
     private long _size;
     private bool _givenUp;
 
-    public LogFile(string folder, Action<string> onProblem, long maxBytes = MaxBytes)
+    public LogFile(string folder, Action<string> onProblem, long maxBytes = MaxBytes, string fileName = FileName)
     {
         ArgumentNullException.ThrowIfNull(folder);
         _onProblem = onProblem;
         _maxBytes = maxBytes;
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, fileName);
         lock (_gate) Open();
     }
 
@@ -38,7 +38,12 @@ public sealed class LogFile : IDisposable
     public void Write(LogLine line)
     {
         var tag = line.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warn ", _ => "info " };
-        var text = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {line.Text}");
+        WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {line.Text}"));
+    }
+
+    /// <summary>Appends one line as it is (other rotating files: the analytics events).</summary>
+    public void WriteLine(string text)
+    {
         lock (_gate)
         {
             if (_writer == null) return;

@@ -24,6 +24,8 @@ public sealed class SceneObject
 
     internal bool ActiveInHierarchyCached;
     internal bool PendingDestroy;
+    // Colliders on this object that the physics world files by place (those without a body): it re-files them when the object moves.
+    internal int FiledColliders;
 
     public SceneObject(GameEngine engine, string name, SceneObject? parent = null)
     {
@@ -323,6 +325,7 @@ public sealed class SceneObject
         if (_worldDirty) return;
         _worldDirty = true;
         _inverseValid = false;
+        if (FiledColliders > 0) Engine.Physics.ObjectMoved(this);
         foreach (var c in _children) c.MarkWorldDirty();
     }
 

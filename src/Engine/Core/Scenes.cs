@@ -116,6 +116,13 @@ public sealed class SceneList
     {
         if (_requested is not { } req) return;
         _requested = null;
+        Load(req);
+    }
+
+    // Apart from the check above: the fallback's closure is made on entry to the method that holds
+    // it, and every frame asks whether a load is due.
+    private void Load((string Name, int Index) req)
+    {
         var old = Active;
         // Kept roots move to the kept scene so that they survive the old scene's teardown.
         foreach (var root in old.Roots.ToArray())

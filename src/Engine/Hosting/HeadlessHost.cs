@@ -124,19 +124,55 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- input -----------------------------------------------------------------------------
 
-    /// <summary>Presses the shown button on the named object, as a click would; fails clearly if it cannot be pressed.</summary>
+    /// <summary>
+    /// Clicks the shown button on the named object as a player would: the pointer moves to the
+    /// centre of its laid-out rectangle, goes down and comes up through the mouse's own path. Fails
+    /// with what is in the way (a covering widget, a grey or switched-off button, a hidden canvas,
+    /// the screen's edge) when that click would not reach it.
+    /// </summary>
     public HeadlessHost Press(string buttonName)
     {
-        var obj = Find(buttonName);
-        var b = obj.Get<Button>() ?? throw new InvalidOperationException($"'{buttonName}' is not a button.");
-        if (!b.Interactable) throw new InvalidOperationException($"The button '{buttonName}' is shown but not pressable yet.");
-        b.Click();
-        Step();
+        var b = Find(buttonName).Get<Button>() ?? throw new InvalidOperationException($"'{buttonName}' is not a button.");
+        if (WhyNotPressable(buttonName, b, out var centre) is { } why) throw new InvalidOperationException(why);
+        var clicks = Engine.Ui.ClickCount;
+        ClickAt(centre);
+        if (Engine.Ui.ClickCount == clicks || Engine.Ui.LastClicked != b)
+        {
+            var now = Engine.Ui.LastClicked is { } other && Engine.Ui.ClickCount != clicks ? $"; the click went to '{other.Object.Path}'" : "";
+            throw new InvalidOperationException($"The click at {Pixel(centre)} on '{buttonName}' reached nothing{now}: the button moved, hid or turned grey between the pointer going down and coming up.");
+        }
         return this;
     }
 
+    /// <summary>Why a click at the button's centre would not reach it, or null when it would.</summary>
+    private string? WhyNotPressable(string name, Button b, out Vector2 centre)
+    {
+        centre = default;
+        if (!b.IsEnabled) return $"The button '{name}' is shown but switched off.";
+        if (!b.Interactable) return $"The button '{name}' is shown but not interactable (grey).";
+        if (b.Canvas is not { } canvas) return $"The button '{name}' is on no canvas, so it is never drawn.";
+        if (!canvas.IsActiveAndEnabled) return $"The button '{name}' is on the canvas '{canvas.Object.Path}', which is switched off.";
+        Rect? rect = null;
+        foreach (var item in Engine.Ui.LayOut())
+        {
+            if (item.Widget == b) rect = item.Rect;
+        }
+        if (rect is not { } r) return $"The button '{name}' is not drawn: it or a widget above it is switched off or faded out.";
+        if (r.W <= 0 || r.H <= 0) return $"The button '{name}' has no area on screen ({r}).";
+        centre = r.Center;
+        var screen = new Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
+        if (!screen.Contains(centre)) return $"The button '{name}' lies off the {screen.W}x{screen.H} screen; its centre is at {Pixel(centre)}.";
+        var top = Engine.Ui.PointerTargetAt(centre);
+        if (top == b) return null;
+        var what = top is Button ? "the button" : "the pointer-blocking image";
+        return $"The button '{name}' is covered at its centre {Pixel(centre)} by {what} '{top?.Object.Path}'.";
+    }
+
+    private static string Pixel(Vector2 p) => $"({p.X:0},{p.Y:0})";
+
+    /// <summary>Whether <see cref="Press"/> would reach the button now (shown, interactable, drawn, uncovered).</summary>
     public bool CanPress(string buttonName) =>
-        Engine.Find(buttonName)?.Get<Button>() is { Interactable: true, IsActiveAndEnabled: true };
+        Engine.Find(buttonName)?.Get<Button>() is { } b && WhyNotPressable(buttonName, b, out _) == null;
 
     /// <summary>Clicks the screen at a pixel, through the same pointer path as the mouse.</summary>
     public HeadlessHost ClickAt(Vector2 pixel)

@@ -13,10 +13,21 @@ public abstract class Collider : Component
     private static int _nextId;
     internal int Id = Interlocked.Increment(ref _nextId);
     internal bool Registered;
+    // The broad phase's bookkeeping, kept by the physics world.
+    internal long Seq;
+    internal int AllIndex = -1;
+    internal int MovingIndex = -1;
+    internal long Stamp;
+    internal bool Pending;
+    internal bool Filed;
+    internal bool Oversized;
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal Vector3 BoundsMin, BoundsMax;
+    private Vector3 _center;
 
     public bool IsTrigger;
     /// <summary>Offset of the volume's centre from the object, in the object's own frame.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
 
     public abstract ColliderShape Shape { get; }
     /// <summary>The body that moves this collider: on its object or an ancestor.</summary>
@@ -36,6 +47,14 @@ public abstract class Collider : Component
         Id = Interlocked.Increment(ref _nextId);
         Registered = false;
         AttachedBody = null;
+        AllIndex = MovingIndex = -1;
+        Pending = Filed = Oversized = false;
+    }
+
+    /// <summary>A changed size or centre moves the volume as a changed transform does.</summary>
+    private protected void ShapeChanged()
+    {
+        if (Registered) Physics.ShapeChanged(this);
     }
 
     /// <summary>World-space bounds used for the quick reject.</summary>
@@ -44,7 +63,8 @@ public abstract class Collider : Component
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
+    public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
     public override ColliderShape Shape => ColliderShape.Box;
 
     internal Obb WorldBox()
@@ -59,7 +79,8 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
     public override ColliderShape Shape => ColliderShape.Sphere;
 
     internal (Vector3 C, float R) WorldSphere()
@@ -78,8 +99,10 @@ public sealed class SphereCollider : Collider
 /// <summary>An upright capsule (along the object's up axis): the shape of a walking character.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.35f;
-    public float Height = 1.8f;
+    private float _radius = 0.35f;
+    private float _height = 1.8f;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public float Height { get => _height; set { _height = value; ShapeChanged(); } }
     public override ColliderShape Shape => ColliderShape.Capsule;
 
     internal (Vector3 A, Vector3 B, float R) WorldCapsule()

@@ -167,6 +167,35 @@ internal static class Geometry
 
     // ---- rays ------------------------------------------------------------------------------
 
+    /// <summary>Where a ray (unit direction) first meets a collider, and the surface's normal there.</summary>
+    public static bool Ray(Collider c, Vector3 o, Vector3 d, out float t, out Vector3 normal)
+    {
+        normal = default;
+        switch (c)
+        {
+            case BoxCollider b:
+                return RayBox(o, d, b.WorldBox(), out t, out normal);
+            case SphereCollider s:
+            {
+                var (sc, sr) = s.WorldSphere();
+                if (!RaySphere(o, d, sc, sr, out t)) return false;
+                normal = Vector3.Normalize(o + d * t - sc);
+                return true;
+            }
+            case CapsuleCollider cap:
+            {
+                var (a, b, r) = cap.WorldCapsule();
+                if (!RayCapsule(o, d, a, b, r, out t)) return false;
+                var p = o + d * t;
+                normal = Vector3.Normalize(p - ClosestOnSegment(a, b, p));
+                return true;
+            }
+            default:
+                t = 0;
+                return false;
+        }
+    }
+
     public static bool RaySphere(Vector3 o, Vector3 d, Vector3 c, float r, out float t)
     {
         t = 0;

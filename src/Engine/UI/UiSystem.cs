@@ -115,23 +115,27 @@ public sealed class UiSystem
     }
 
     /// <summary>The topmost shown, interactable button under a screen point, if no blocking image covers it.</summary>
-    public Button? ButtonAt(Vector2 point)
+    public Button? ButtonAt(Vector2 point) => PointerTargetAt(point) as Button;
+
+    /// <summary>What the pointer meets first at a screen point: an interactable button, a blocking
+    /// image, or nothing (grey buttons and plain widgets let it through).</summary>
+    public Widget? PointerTargetAt(Vector2 point)
     {
         var list = LayOut();
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var item = list[i];
             if (!item.Rect.Contains(point)) continue;
-            switch (item.Widget)
-            {
-                case Button b when b.Interactable:
-                    return b;
-                case Image { BlocksPointer: true }:
-                    return null;
-            }
+            if (item.Widget is Button { Interactable: true } or Image { BlocksPointer: true }) return item.Widget;
         }
         return null;
     }
+
+    /// <summary>The button the last completed click reached, and how many clicks have reached a
+    /// button so far: a scripted press can tell that its click landed.</summary>
+    public Button? LastClicked { get; private set; }
+
+    public long ClickCount { get; private set; }
 
     private Slider? SliderAt(Vector2 point)
     {
@@ -184,6 +188,8 @@ public sealed class UiSystem
                 target.IsPressed = false;
                 if (target == hovered)
                 {
+                    LastClicked = target;
+                    ClickCount++;
                     try
                     {
                         target.Click();

@@ -20,7 +20,8 @@ public sealed class MainMenuController : Component
     public const string NotOpenMessage = "This part of the game is not open yet.";
 
     private static readonly GameStatic<MainMenuController?> InstanceSlot = new();
-    public static MainMenuController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    /// <summary>The menu now loaded; a destroyed one (a menu scene left behind) counts as none.</summary>
+    public static MainMenuController? instance { get => IsAlive(InstanceSlot.Value) ? InstanceSlot.Value : null; set => InstanceSlot.Value = value; }
 
     public SceneObject? MainMenuPanel;
     public Button? StartBtn;
@@ -128,6 +129,7 @@ public sealed class MainMenuController : Component
     protected override void OnStarted()
     {
         Engine.Services.KeepScreenAwake(true);
+        AdsManager.Instance?.GameStartAnalytics();
         ShowCoins();
         Store.Changed += OnStoredChanged;
     }
@@ -288,6 +290,7 @@ public sealed class MainMenuController : Component
             return;
         }
         Scenes.Load(gamePlayScenetoLoadName);
+        AdsManager.Instance?.ShowBanner();
         AdsManager.Instance?.ShowInterstitialAd();
     }
 

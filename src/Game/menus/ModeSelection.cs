@@ -38,6 +38,7 @@ public sealed class ModeSelection : Component
     {
         GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, StoryMode);
         storyMode = true;
+        FireBaseHandler.fbaseInstance?.modeselectionAnalytics(1);
         if (level is { } n) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, n);
     }
 

@@ -22,6 +22,12 @@ public sealed record VolumeKind(string Name, string Tag, Vector3 DefaultSize, bo
     public Action<CustomCharacterController, Collider>? Left { get; init; }
     /// <summary>The use button, pressed while the volume is the officer's <see cref="CustomCharacterController.tempObject"/>.</summary>
     public Action<CustomCharacterController, SceneObject>? Used { get; init; }
+    /// <summary>A passenger of the screening queue walks into the volume (the officer does nothing there).</summary>
+    public Action<AiController, Collider>? Reached { get; init; }
+    /// <summary>A queued vehicle drives into the volume.</summary>
+    public Action<CarAiController, SceneObject>? VehicleEntered { get; init; }
+    /// <summary>A queued vehicle drives out of the volume.</summary>
+    public Action<CarAiController, SceneObject>? VehicleLeft { get; init; }
 
     /// <summary>Whether <paramref name="volume"/> is of this kind, as the officer tells.</summary>
     public bool Matches(SceneObject volume) => Match == VolumeMatch.Name ? volume.Name == Name : volume.Tag == Tag;
@@ -30,7 +36,8 @@ public sealed record VolumeKind(string Name, string Tag, Vector3 DefaultSize, bo
 /// <summary>
 /// Every kind of trigger volume the game knows, in one table: the levels file is checked against it,
 /// the volume builder builds from it and the officer's reactions are dispatched through it.
-/// A new kind is one row here and its reaction in <see cref="CustomCharacterController"/>.
+/// A new kind is one row here and its reaction in <see cref="CustomCharacterController"/> (a queue's
+/// points: in <see cref="AiController"/>).
 /// </summary>
 public static class VolumeKinds
 {
@@ -120,9 +127,54 @@ public static class VolumeKinds
         Used = static (_, v) => CustomCharacterController.UseWallKeypad(v),
     };
 
+    // The vehicle queue's places: where a vehicle stops for inspection, and the two ends it may leave by.
+    // Only queued vehicles react to them; the officer walks through.
+    public static readonly VolumeKind BarrierDetect = new("BarrierDetect", Untagged, new Vector3(4f, 2.5f, 1f), false, null)
+    {
+        VehicleEntered = static (v, _) => v.StopAtBarrier(),
+    };
+
+    public static readonly VolumeKind FinalPointFront = new("FinalPointFront", Untagged, new Vector3(6f, 3f, 2f), false, null)
+    {
+        VehicleEntered = static (v, _) => v.LeaveLetThrough(),
+    };
+
+    public static readonly VolumeKind FinalPointLeft = new("FinalPointLeft", Untagged, new Vector3(6f, 3f, 2f), false, null)
+    {
+        VehicleEntered = static (v, _) => v.LeaveTurnedAway(),
+    };
+
     public static readonly VolumeKind ZooSoundOnOff = new("ZooSoundOnOff", Untagged, new Vector3(8f, 3f, 8f), false, null)
     {
         Left = static (o, _) => o.LeaveZooSound(),
+    };
+
+    // The screening points and exits of the passenger queue: only a passenger reacts to them.
+    private static readonly Vector3 Stop = new(1.2f, 2.2f, 1.2f);
+
+    public static readonly VolumeKind DetectMetal = new("DetectMetal", Untagged, Stop, false, null)
+    {
+        Reached = static (p, _) => p.ReachMetalDetector(),
+    };
+
+    public static readonly VolumeKind DetectScanner = new("DetectScanner", Untagged, Stop, false, null)
+    {
+        Reached = static (p, _) => p.ReachScanner(),
+    };
+
+    public static readonly VolumeKind DetectOnComputer = new("DetectOnComputer", Untagged, Stop, false, null)
+    {
+        Reached = static (p, _) => p.ReachComputer(),
+    };
+
+    public static readonly VolumeKind InvestDestroyAi = new("InvestDestroyAi", Untagged, new Vector3(2f, 2.2f, 2f), false, null)
+    {
+        Reached = static (p, _) => p.ReachInvestigationExit(),
+    };
+
+    public static readonly VolumeKind PassDestroyAi = new("PassDestroyAi", Untagged, new Vector3(2f, 2.2f, 2f), false, null)
+    {
+        Reached = static (p, _) => p.ReachPassExit(),
     };
 
     /// <summary>Every kind, in the order the levels file's messages list them.</summary>
@@ -130,6 +182,8 @@ public static class VolumeKinds
     [
         Doors, CheckPostBarrier1, CheckPostBarrier2, CameraFarChange, ParkingTrigger, TaskPoint,
         WaterOn, Pickable, ClosePoint, TalkingPoint, DestinationPoint, CodeMachine, Code, ZooSoundOnOff,
+        DetectMetal, DetectScanner, DetectOnComputer, InvestDestroyAi, PassDestroyAi,
+        BarrierDetect, FinalPointFront, FinalPointLeft,
     ];
 
     /// <summary>The kinds' names, as the levels file writes them.</summary>
@@ -164,5 +218,8 @@ public static class VolumeKinds
     {
         Entered = (o, c) => o.OpenNearest(name, c.Object, true),
         Left = (o, c) => o.OpenNearest(name, c.Object, false),
+        // A queued vehicle lifts its own check post's barrier while it passes.
+        VehicleEntered = (v, _) => v.OpenBarrier(name, true),
+        VehicleLeft = (v, _) => v.OpenBarrier(name, false),
     };
 }

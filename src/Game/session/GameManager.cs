@@ -9,7 +9,7 @@ namespace CheckpointDuty.Game;
 /// objective, starts play, puts the right character in control, and records the win.
 /// A new level is always played by loading the scene again.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IRewardedVideoCheck
 {
     public const int CompletionCoins = 500;
 
@@ -86,8 +86,12 @@ public sealed class GameManager : Component
         if (currentLevelController != null) uiController?.ShowObjectivePanel(currentLevelController.objectString);
     }
 
+    /// <summary>The level's number as the player reads it in the menu (what analytics events carry).</summary>
+    public int LevelNumber => currentLevel + 1;
+
     public void InitLevel()
     {
+        AdsManager.Instance?.LevelStartAnalytics(LevelNumber);
         var intro = currentLevelController?.IntroCutSceneObj;
         if (intro != null)
         {
@@ -196,6 +200,7 @@ public sealed class GameManager : Component
 
     private void LevelComplete(string progressKey)
     {
+        AdsManager.Instance?.LevelCompleteAnalytics(LevelNumber);
         if (!isplayedOnce)
         {
             isplayedOnce = true;
@@ -253,19 +258,15 @@ public sealed class GameManager : Component
         Clock.TimeScale = 1;
     }
 
+    // A skip waits only on a video actually shown for it: with none ready nothing is left waiting.
     public void TPSSkipLevel()
     {
-        // With no ads front nothing can grant the video, so no skip is left waiting.
-        if (AdsManager.Instance == null) return;
-        AdsManager.Instance.ShowRewardedAd();
-        AdsManager.TPSIsskip = true;
+        if (AdsManager.Instance?.ShowRewardedAd() == true) AdsManager.TPSIsskip = true;
     }
 
     public void FPSSkipLevel()
     {
-        if (AdsManager.Instance == null) return;
-        AdsManager.Instance.ShowRewardedAd();
-        AdsManager.FPSIsskip = true;
+        if (AdsManager.Instance?.ShowRewardedAd() == true) AdsManager.FPSIsskip = true;
     }
 
     public void TPSSkipVideoComplete() => SkipToNextLevel(GameConfiguration.TPSCompletedLevelsKey);

@@ -41,12 +41,19 @@ public sealed class UiController : Component
     public Label? headshotTxt;
     public Label? enemyCountTxt;
     public Label? headshotCountTxt;
+    /// <summary>The game-over panel's line: what went wrong.</summary>
+    public Label? GameOverLine;
+    /// <summary>The level-complete panel's shift report and its stars (queue levels only).</summary>
+    public Label? ShiftReportTxt;
+    public Label? ShiftStarsTxt;
     public bool isPlayerOnce;
 
     /// <summary>The level's opening objective has been read: the player has control for the first time.</summary>
     public event Action? PlayStarted;
 
     private bool _bound;
+    private string? _gameOverReason;
+    private bool _noRevive;
 
     protected override void OnCreated() => instance = this;
 
@@ -118,9 +125,42 @@ public sealed class UiController : Component
     public void ShowGameOverPanael(bool val)
     {
         PlayEffect(SoundType.gameOver);
+        if (val)
+        {
+            if (_gameOverReason != null && GameOverLine != null) GameOverLine.Text = _gameOverReason;
+            if (_noRevive) GOReviveBtn?.Object.Hide();
+        }
         GameOverPanel?.SetShown(val);
+        if (val && GameManager.instance is { } manager) AdsManager.Instance?.LevelFailAnalytics(manager.LevelNumber);
         ShowInterstitialAd();
         ShowNativeBanner();
+    }
+
+    /// <summary>
+    /// What the game-over panel will say went wrong, and whether a revive could mend it (a failed
+    /// queue cannot be brought back, so it offers none).
+    /// </summary>
+    public void SetGameOverReason(string line, bool revive)
+    {
+        _gameOverReason = line;
+        _noRevive = !revive;
+        if (GameOverLine != null) GameOverLine.Text = line;
+        if (_noRevive) GOReviveBtn?.Object.Hide();
+    }
+
+    /// <summary>Puts a queue shift's report on the level-complete panel.</summary>
+    public void ShowShiftReport(string report, string stars)
+    {
+        if (ShiftReportTxt != null)
+        {
+            ShiftReportTxt.Text = report;
+            ShiftReportTxt.Object.Show();
+        }
+        if (ShiftStarsTxt != null)
+        {
+            ShiftStarsTxt.Text = stars;
+            ShiftStarsTxt.Object.Show();
+        }
     }
 
     public void ShowGameCompletePanel()
@@ -140,6 +180,7 @@ public sealed class UiController : Component
         // Slowed, not stopped: the world keeps breathing behind the panel.
         Clock.TimeScale = PausedTimeScale;
         GamePausePanel?.Show();
+        if (GameManager.instance is { } manager) FireBaseHandler.fbaseInstance?.Onpausepressed(manager.LevelNumber);
         ShowInterstitialAd();
         ShowNativeBanner();
     }
@@ -157,6 +198,7 @@ public sealed class UiController : Component
         OnBtnClick();
         Clock.TimeScale = 1;
         Scenes.Load(MainMenuScene);
+        if (GameManager.instance is { } manager) AdsManager.Instance?.BackToHomeAnalytics(manager.LevelNumber);
         AdsManager.Instance?.DestroyBanner();
         HideNativeBanner();
     }

@@ -13,6 +13,8 @@ public sealed partial class FakeX11Input : IDisposable
 
     private const int PointerRoot = 1;
     private const int ClientMessage = 33;
+    private const int IsViewableState = 2;
+    private const int ZPixmap = 2;
     private readonly IntPtr _display;
     private IntPtr _window;
 
@@ -28,22 +30,25 @@ public sealed partial class FakeX11Input : IDisposable
         return true;
     }
 
-    public static FakeX11Input Open(string displayName)
+    public static unsafe FakeX11Input Open(string displayName)
     {
+        // Xlib's own handler ends the process on an error (a window read as it closes): report and go on.
+        XSetErrorHandler(&IgnoreXError);
         var d = XOpenDisplay(displayName);
         if (d == IntPtr.Zero) throw new InvalidOperationException($"cannot connect to {displayName}");
         return new FakeX11Input(d);
     }
 
-    /// <summary>Waits until a window with this title is on the display, and sends keys to whatever
-    /// window is under the pointer (there is no window manager on the test display to give focus).</summary>
+    /// <summary>Waits until a window with this title is on the display and mapped (viewable), and
+    /// sends keys to whatever window is under the pointer (there is no window manager on the test
+    /// display to give focus).</summary>
     public bool WaitForWindow(string title, TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < until)
         {
             _window = FindWindow(title);
-            if (_window != IntPtr.Zero)
+            if (_window != IntPtr.Zero && IsViewable(_window))
             {
                 XSetInputFocus(_display, PointerRoot, PointerRoot, 0);
                 XFlush(_display);
@@ -54,31 +59,57 @@ public sealed partial class FakeX11Input : IDisposable
         return false;
     }
 
-    /// <summary>Clicks the left button at a pixel of the game's window (which need not stand at the screen's corner).</summary>
-    public void Click(int x, int y)
+    /// <summary>The colour on screen at a pixel of the game's window, or null when it cannot be read
+    /// (the window went away or is not viewable).</summary>
+    public (byte R, byte G, byte B)? PixelAt(int x, int y)
+    {
+        if (_window == IntPtr.Zero || !IsViewable(_window)) return null;
+        var image = XGetImage(_display, _window, x, y, 1, 1, ~0ul, ZPixmap);
+        if (image == IntPtr.Zero) return null;
+        try
+        {
+            // The test display is 24-bit true colour: 0xRRGGBB.
+            var p = XGetPixel(image, 0, 0);
+            return ((byte)(p >> 16), (byte)(p >> 8), (byte)p);
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
+    }
+
+    /// <summary>Moves the pointer to a pixel of the game's window (which need not stand at the screen's corner).</summary>
+    public void MoveTo(int x, int y)
     {
         var root = XDefaultRootWindow(_display);
         if (_window == IntPtr.Zero || XTranslateCoordinates(_display, _window, root, x, y, out var sx, out var sy, out _) == 0)
-            throw new InvalidOperationException("no game window to click in");
+            throw new InvalidOperationException("no game window to point at");
         XTestFakeMotionEvent(_display, -1, sx, sy, 0);
-        XFlush(_display);
-        Thread.Sleep(150);
-        XTestFakeButtonEvent(_display, 1, 1, 0);
-        XFlush(_display);
-        Thread.Sleep(150);
-        XTestFakeButtonEvent(_display, 1, 0, 0);
         XFlush(_display);
     }
 
-    public void Tap(uint keysym)
+    /// <summary>The left mouse button goes down or comes up where the pointer is.</summary>
+    public void LeftButton(bool down)
+    {
+        XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>A key goes down or comes up; the caller holds it as long as the game needs to see it.</summary>
+    public void Key(uint keysym, bool down)
     {
         var code = XKeysymToKeycode(_display, (nuint)keysym);
         if (code == 0) throw new InvalidOperationException($"the test display's keyboard has no key for keysym {keysym:x}");
-        XTestFakeKeyEvent(_display, code, 1, 0);
+        XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0);
         XFlush(_display);
-        Thread.Sleep(150);
-        XTestFakeKeyEvent(_display, code, 0, 0);
-        XFlush(_display);
+    }
+
+    private unsafe bool IsViewable(IntPtr window)
+    {
+        // XWindowAttributes (64-bit layout) is 136 bytes; map_state is the int at byte 92.
+        var attrs = stackalloc byte[256];
+        if (XGetWindowAttributes(_display, window, (nint)attrs) == 0) return false;
+        return *(int*)(attrs + 92) == IsViewableState;
     }
 
     /// <summary>Asks the game's window to close, as its title bar's close button would.</summary>
@@ -123,6 +154,24 @@ public sealed partial class FakeX11Input : IDisposable
     }
 
     public void Dispose() => XCloseDisplay(_display);
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreXError(IntPtr display, IntPtr error) => 0;
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowAttributes(IntPtr display, IntPtr window, nint attributes);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XGetPixel(IntPtr image, int x, int y);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyImage(IntPtr image);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

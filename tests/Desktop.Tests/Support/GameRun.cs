@@ -35,7 +35,10 @@ public sealed class GameRun : IDisposable
         get
         {
             var path = Path.Combine(DataDir, "game.log");
-            return File.Exists(path) ? File.ReadAllText(path) : "";
+            if (!File.Exists(path)) return "";
+            // The game may still be writing it.
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd();
         }
     }
 
@@ -76,8 +79,8 @@ public sealed class GameRun : IDisposable
         return new RunningGame(Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"));
     }
 
-    /// <summary>A game process whose output is being collected.</summary>
-    public sealed class RunningGame
+    /// <summary>A game process whose output is being collected; disposing it stops one still running.</summary>
+    public sealed class RunningGame : IDisposable
     {
         private readonly Process _p;
         private readonly StringBuilder _out = new();
@@ -93,6 +96,27 @@ public sealed class GameRun : IDisposable
         }
 
         public bool HasExited => _p.HasExited;
+
+        /// <summary>The output so far, for a failure's message.</summary>
+        public string OutputSoFar
+        {
+            get
+            {
+                lock (_out) lock (_err) return $"--- stdout\n{_out}\n--- stderr\n{_err}";
+            }
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_p.HasExited) _p.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // Finished and disposed already.
+            }
+        }
 
         /// <summary>Waits for the game to end by itself; one that hangs is stopped and fails the test.</summary>
         public GameRunResult Finish()

@@ -19,4 +19,16 @@ public static class ShowcaseLayout
 
     public static Rect Card => RectOf(ShowcaseHud.CardName);
     public static Rect BarrierButton => RectOf(ShowcaseHud.BarrierButtonName);
+
+    /// <summary>The barrier button's face colours: at rest, under the pointer, held down.</summary>
+    public static (Rgba Normal, Rgba Hover, Rgba Pressed) BarrierButtonLooks
+    {
+        get
+        {
+            using var host = new HeadlessHost(registerScenes: GameBoot.Register);
+            host.Load(GameBoot.Showcase).Step();
+            var b = host.Find(ShowcaseHud.BarrierButtonName).Get<Button>()!;
+            return (b.Normal, b.Hover, b.Pressed);
+        }
+    }
 }

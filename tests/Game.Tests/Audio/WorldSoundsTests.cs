@@ -74,7 +74,7 @@ public class WorldSoundsTests
         using var host = Story.StoryPlay.Start(level: 0);
         host.Store.SetInt(GameConfiguration.SoundKey, 0);
         Story.StoryPlay.BeginLevel(host);
-        Story.StoryPlay.WalkTo(host, new System.Numerics.Vector3(0, 0, -5));
+        Story.StoryPlay.WalkTo(host, "Hall.Briefing");
 
         Assert.True(Heard(host, "door") >= 1, "the entrance door should be heard opening");
         Assert.True(Heard(host, "footstep") >= 3, "the officer's steps should be heard");

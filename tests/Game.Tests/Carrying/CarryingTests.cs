@@ -1,6 +1,7 @@
 using System.Numerics;
 using CheckpointDuty.Content.Props;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Game.Tests.Support;
 
 namespace CheckpointDuty.Game.Tests.Carrying;
 
@@ -42,13 +43,13 @@ public class CarryingTests
 
         foreach (var pick in pickups)
         {
-            room.PickUp(pick).WalkTo(SpotAt);
+            room.PickUp(pick).Host.StandAt(SpotAt);
             Assert.True(room.DropShown);
             room.Host.Press("DropBtn");
             Assert.Null(room.Controller.objectInHand);
             Assert.False(room.DropShown);
             seen.Add(Filled(spot));
-            room.WalkAway();
+            room.Host.StandAt(OfficerRoom.Away);
         }
 
         Assert.Equal(afterEachDrop, seen);
@@ -65,7 +66,7 @@ public class CarryingTests
     {
         var (room, spot, pickups) = Spot("milk", "toys");
         using var _ = room;
-        room.PickUp(pickups[0]).WalkTo(SpotAt);
+        room.PickUp(pickups[0]).Host.StandAt(SpotAt);
         var held = room.Controller.objectInHand;
 
         room.Host.Press("DropBtn");
@@ -90,7 +91,7 @@ public class CarryingTests
         var held = room.Controller.objectInHand!;
         Assert.True(held.IsShownSelf);
         Assert.Equal(pose, room.OfficerAnim.GetBool("Carry"));
-        room.WalkTo(SpotAt).Host.Press("DropBtn");
+        room.Host.StandAt(SpotAt).Press("DropBtn");
 
         Assert.False(held.IsShownSelf);
         Assert.False(room.OfficerAnim.GetBool("Carry"));
@@ -102,7 +103,7 @@ public class CarryingTests
         var (room, _, _) = Spot("milk", "milk", canCarry: false);
         using var _r = room;
 
-        room.WalkTo(SpotAt);
+        room.Host.StandAt(SpotAt);
 
         Assert.False(room.DropShown);
     }
@@ -120,7 +121,7 @@ public class CarryingTests
             pick = OfficerRoom.Pickable(s, "Milk", new Vector3(10, 0, 0), PickableObjectType.milk);
         });
 
-        room.PickUp(pick).WalkTo(SpotAt).Host.Press("DropBtn");
+        room.PickUp(pick).Host.StandAt(SpotAt).Press("DropBtn");
 
         Assert.Equal("x", Filled(first));
         Assert.Equal(".", Filled(second));
@@ -146,15 +147,15 @@ public class CarryingTests
             once.Add(new Objects_Handler { Active_obj = [objectShows], deactive_obj = [objectHides] });
         });
 
-        room.WalkTo(new Vector3(0, 0, 0));
+        room.Host.StandAt(new Vector3(0, 0, 0));
         Assert.True(itemShows.IsShownSelf && !itemHides.IsShownSelf);
         itemShows.Hide();
         itemHides.Show();
-        room.WalkAway().WalkTo(new Vector3(0, 0, 0));
+        room.Host.StandAt(OfficerRoom.Away).StandAt(new Vector3(0, 0, 0));
         Assert.True(itemShows.IsShownSelf && !itemHides.IsShownSelf);
         Assert.Equal(2, room.Host.Log.Count("hand collided"));
 
-        room.WalkTo(new Vector3(10, 0, 0));
+        room.Host.StandAt(new Vector3(10, 0, 0));
         Assert.True(objectShows.IsShownSelf && !objectHides.IsShownSelf);
         Assert.False(once.IsShownSelf);
     }
@@ -171,7 +172,7 @@ public class CarryingTests
         });
         room.Officer.FindChild("Hand")!.Hide();
 
-        room.WalkTo(Vector3.Zero);
+        room.Host.StandAt(Vector3.Zero);
 
         Assert.False(shows.IsShownSelf, "the officer's body is not his hand");
     }

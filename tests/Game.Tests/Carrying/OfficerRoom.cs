@@ -1,8 +1,8 @@
 using System.Numerics;
 using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Props;
-using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Support;
 using CheckpointDuty.Kits;
 using TovControllerManager;
@@ -12,8 +12,8 @@ namespace CheckpointDuty.Game.Tests.Carrying;
 /// <summary>
 /// A floor, the real HUD, the officer with his in-hand models and touching hand, and a task level
 /// of two objectives ("Task", then "After"): enough of a gameplay scene to pick things up, drop them
-/// at spots and work a keypad. The test adds its own volumes; the officer is moved by teleport, one
-/// physics step per move, and starts far from everything.
+/// at spots and work a keypad. The test adds its own volumes; the officer is put where he goes
+/// (<see cref="OfficerMoves.StandAt"/>) and starts far from everything.
 /// </summary>
 internal sealed class OfficerRoom : IDisposable
 {
@@ -22,14 +22,11 @@ internal sealed class OfficerRoom : IDisposable
 
     public OfficerRoom(Action<Scene, OfficerRoom> build)
     {
-        Host = new HeadlessHost();
-        GameConfiguration.Bind(Host.Store);
-        Host.Register(SceneName, s =>
+        Host = GameHostFactory.Play(SceneName, s =>
         {
             Build(s);
             build(s, this);
-        }).Load(SceneName);
-        Host.Step();
+        });
         // Handed over after the start, so that the level's opening objective panel never stops the clock.
         GameManager.instance!.uiController = Hud;
     }
@@ -92,22 +89,13 @@ internal sealed class OfficerRoom : IDisposable
         return v;
     }
 
-    public OfficerRoom WalkTo(Vector3 at)
-    {
-        Officer.Position = at;
-        Host.Step(1, GameClock.PhysicsStep);
-        return this;
-    }
-
-    public OfficerRoom WalkAway() => WalkTo(Away);
-
     /// <summary>Walks into the pick-up, presses use and waits out the pose: the object is then in hand.</summary>
     public OfficerRoom PickUp(SceneObject volume)
     {
-        WalkTo(volume.Position);
-        Host.Press("UseBtn");
+        Host.StandAt(volume.Position).Press("UseBtn");
         Host.RunUntil(() => Controller.objectInHand != null, 5, "the pick-up pose to end");
-        return WalkAway();
+        Host.StandAt(Away);
+        return this;
     }
 
     public bool DropShown => Hud.dropBtn!.IsActiveAndEnabled;

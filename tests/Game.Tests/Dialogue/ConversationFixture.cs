@@ -1,6 +1,7 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Game.Tests.Support;
 using CheckpointDuty.Kits;
 using TovControllerManager;
 
@@ -10,13 +11,7 @@ namespace CheckpointDuty.Game.Tests.Dialogue;
 /// is a talk, and the conversation panel: enough of a gameplay scene to hold a conversation.</summary>
 internal sealed class ConversationFixture : IDisposable
 {
-    public ConversationFixture(params string[] lines)
-    {
-        Host = new HeadlessHost();
-        GameConfiguration.Bind(Host.Store);
-        Host.Register("Talk", s => Build(s, lines)).Load("Talk");
-        Host.Step();
-    }
+    public ConversationFixture(params string[] lines) => Host = GameHostFactory.Play("Talk", s => Build(s, lines));
 
     public HeadlessHost Host { get; }
     public ConversationManager Manager { get; private set; } = null!;

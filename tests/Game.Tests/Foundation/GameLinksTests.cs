@@ -1,5 +1,5 @@
 using CheckpointDuty.Engine;
-using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Game.Tests.Support;
 
 namespace CheckpointDuty.Game.Tests.Foundation;
 
@@ -17,7 +17,7 @@ public sealed class GameLinksTests
     public void The_store_page_is_the_parsed_address_or_none(string host, string packageId, string? page)
     {
         // The store host belongs to a running game.
-        using var game = new HeadlessHost();
+        using var game = GameHostFactory.Create();
         GameLinks.StoreHost = host;
         var services = game.Services;
         services.PackageIdentifier = packageId;

@@ -24,7 +24,7 @@ public class StoredKeysTests
         var folder = Path.Combine(Path.GetTempPath(), "cpd-keys-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new HeadlessHost(folder, GameBoot.Register))
+            using (var first = GameHostFactory.CreateIn(folder))
             {
                 GameConfiguration.SetIntegerKeyValue(GameConfiguration.CoinsKey, 1500);
                 GameConfiguration.SetFloatKeyValue("Volume", 0.25f);
@@ -32,7 +32,7 @@ public class StoredKeysTests
                 first.Step();
             }
 
-            using var second = new HeadlessHost(folder, GameBoot.Register);
+            using var second = GameHostFactory.CreateIn(folder);
             Assert.Equal(1500, GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey));
             Assert.Equal(0.25f, GameConfiguration.GetFloatKeyValue("Volume"));
             Assert.Equal("Scanner", GameConfiguration.GetStringKeyValue("Detect"));

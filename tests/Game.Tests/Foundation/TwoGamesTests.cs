@@ -28,7 +28,13 @@ public class TwoGamesTests
         GameManager.instance!, UiController.instance!, AdsManager.Instance!, GameConfiguration.BoundStore!,
         ModeSelection.storyMode, GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey), GlobalScripts.CurrLevelIndex);
 
-    private static AdsManager AddAds(HeadlessHost host) => host.Engine.Scenes.Active.Create("AdsManager").Add<AdsManager>();
+    /// <summary>The game's own front, made at boot; a second one added to its scene destroys itself.</summary>
+    private static AdsManager AddAds(HeadlessHost host)
+    {
+        var boot = AdsManager.Instance!;
+        host.Engine.Scenes.Active.Create("AdsManager").Add<AdsManager>();
+        return boot;
+    }
 
     [Fact]
     public void Two_games_stepped_in_turn_see_only_their_own_statics_and_ending_one_leaves_the_other_playing()
@@ -64,10 +70,11 @@ public class TwoGamesTests
         first.Dispose();
 
         // The first game's objects went with it in order, their destroyed hooks reading that game's
-        // statics: by the watch's turn its manager and its ads front had let go of their own.
+        // statics: by the watch's turn its manager had let go of its own, while its ads front, kept
+        // across loads, goes after the scene.
         Assert.True(watch.Ran);
         Assert.Null(watch.ManagerSeen);
-        Assert.Null(watch.AdsSeen);
+        Assert.Same(firstAds, watch.AdsSeen);
         Assert.False(Component.IsAlive(firstSees.Manager) || Component.IsAlive(firstAds));
         Assert.Same(secondGame, GameEngine.CurrentOrNone);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Carrying;
+using CheckpointDuty.Game.Tests.Support;
 using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Game.Tests.Keypad;
@@ -92,9 +93,9 @@ public class KeypadTests
     public void After_accepted_no_key_responds_and_the_panel_goes_half_a_second_later()
     {
         using var k = new KeypadRoom("4721").Open();
-        k.Type("4721");
+        // The click lands in the last frame of the press: the time after it is the time of the accept.
+        k.Type("4721#");
         var accepted = k.Room.Host.Clock.Time;
-        k.Type("#");
 
         Assert.All(k.Pad.allbuttons, b => Assert.False(b.Interactable));
         k.Room.Host.Tap(Key.D5).Tap(Key.Backspace).Tap(Key.Enter);
@@ -148,7 +149,7 @@ public class KeypadTests
         var room = k.Room;
         var walker = room.Officer.Get<ThirdPersonController>()!;
 
-        room.WalkTo(Machine);
+        room.Host.StandAt(Machine);
         room.Host.Press("UseBtn");
         Assert.True(room.Hud.faderScreen!.Object.IsShown);
         Assert.False(k.PadShown);
@@ -164,7 +165,7 @@ public class KeypadTests
         Assert.True(walker.AcceptInput);
         Assert.True(room.Host.CanPress("UseBtn"));
 
-        room.WalkAway();
+        room.Host.StandAt(OfficerRoom.Away);
         Assert.False(room.Host.CanPress("UseBtn"));
     }
 }

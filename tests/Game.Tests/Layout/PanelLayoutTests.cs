@@ -49,6 +49,14 @@ public partial class PanelLayoutTests
             ["SettingsLine"] = ["Every setting is back to its default.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
             ["KeysPanelLine"] = ["L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
             ["WarningText"] = ["Put it down first: your hands are full."],
+            // The longest a queue's failure and shift report get.
+            ["GameOverLine"] =
+            [
+                "The check point was breached.", PassengerProfile.FailureLine(12, new("Max", Passport: PassportFault.PhotoMismatch)),
+                CarAICounter.TurnedAwayGoodLine, .. Enum.GetValues<ContrabandKind>().Select(k => "You let through a vehicle hiding " + VehicleProfile.Words(k)),
+            ],
+            ["ShiftReport"] = ["12 handled · 30/36 right · 12 checked for nothing"],
+            ["ShiftStars"] = ["★★☆"],
         };
     }
 
@@ -98,7 +106,7 @@ public partial class PanelLayoutTests
         Resize(host, width, height);
         if (largestText) LargestText(host);
         var texts = LevelTexts();
-        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine");
+        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine", "ShiftReport", "ShiftStars");
         var car = host.FindAnywhere("CarControls");
         car.Show();
         problems.AddRange(LayoutCheck.Problems(host, texts, car));

@@ -67,11 +67,10 @@ public class MenuRoadTests
         Assert.True(host.IsShown("LevelPricePanel"));
         Assert.Equal($"You need {price} coins to unlock this level, you can watch video to earn coins.", host.Label("UnlockPriceText"));
         Assert.False(host.IsShown("PlayBtn"));
-        // Without an ads front no video plays and nothing is credited.
+        // A video request credits its coins at once, whether or not a video could be shown.
         host.Press("WatchVideoBtn");
-        Assert.Equal(price - 1, Coins(host));
-        Assert.Equal(LevelSelectionHandler.NoVideoMessage, host.Label("MsgText"));
-        host.Press("MsgOkBtn");
+        Assert.Equal(price - 1 + LevelSelectionHandler.VideoCoins, Coins(host));
+        Assert.False(host.IsShown("LevelPricePanel"));
 
         // With enough coins level 5 opens, and 3 and 4 with it.
         host.Store.SetInt(GameConfiguration.CoinsKey, price);
@@ -116,6 +115,16 @@ public class MenuRoadTests
         host.Press("PauseBtn").Press("GPRestartBtn").Step();
         Assert.Equal(GameBoot.StoryScene, host.SceneName);
         Assert.Equal(5, StoryPlay.Gm.currentLevel);
+    }
+
+    [Fact]
+    public void Without_an_ads_front_a_video_request_credits_nothing_and_says_so()
+    {
+        using var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.FirstTimePlayedKey, 1));
+        host.Engine.Destroy(AdsManager.Instance!.Object);
+        host.Step().Press("StartBtn").Press("ModeSelectBtn").Press(Level(3)).Press("WatchVideoBtn");
+        Assert.Equal(0, Coins(host));
+        Assert.Equal(LevelSelectionHandler.NoVideoMessage, host.Label("MsgText"));
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using System.Numerics;
-using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Session;
 using CheckpointDuty.Game.Tests.Support;
 using CheckpointDuty.Kits;
@@ -33,15 +33,8 @@ internal static class OfficerStage
 
     public static CustomCharacterController Officer(this HeadlessHost host) => host.Find("Officer").Get<CustomCharacterController>()!;
 
-    /// <summary>The officer stands at <paramref name="at"/>; one physics step later the contacts are known.</summary>
-    public static HeadlessHost WalkTo(this HeadlessHost host, Vector3 at)
-    {
-        host.Find("Officer").Position = at;
-        return host.Step(1, GameClock.PhysicsStep);
-    }
-
-    public static HeadlessHost WalkIn(this HeadlessHost host) => host.WalkTo(Spot);
-    public static HeadlessHost WalkOut(this HeadlessHost host) => host.WalkTo(Away);
+    public static HeadlessHost WalkIn(this HeadlessHost host) => host.StandAt(Spot);
+    public static HeadlessHost WalkOut(this HeadlessHost host) => host.StandAt(Away);
 
     /// <summary>A trigger volume named <paramref name="name"/> (and tagged, if given) at the spot.</summary>
     public static SceneObject Volume(Scene s, string name, string? tag = null, TriggerPoint? point = null, Vector3? at = null)

@@ -1,5 +1,6 @@
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Session;
+using CheckpointDuty.Game.Tests.Support;
 using static CheckpointDuty.Game.Tests.Officer.OfficerStage;
 using static CheckpointDuty.Game.Tests.Session.StorySteps;
 
@@ -108,7 +109,7 @@ public class OfficerTaskTests
         host.WalkIn().Press("UseBtn").Wait(14);
         Assert.False(host.IsShown("RunningWater"));
 
-        host.WalkTo(shelf.Position).Press("UseBtn").Wait(Aim + 2);
+        host.StandAt(shelf.Position).Press("UseBtn").Wait(Aim + 2);
         Assert.False(shelf.Get<Collider>()!.IsEnabled);
         Assert.False(host.Find("Officer").Get<Animator>()!.GetBool("TaskDown"));
         Assert.Null(host.Officer().objectInHand);
@@ -125,22 +126,22 @@ public class OfficerTaskTests
             second = Volume(s, "Crate", "Pickable", Task(PickableObjectType.milk), at: Spot + new System.Numerics.Vector3(1, 0, 0));
         });
         var officer = host.Officer();
-        host.WalkTo(Spot + new System.Numerics.Vector3(-0.9f, 0, 0));
+        host.StandAt(Spot + new System.Numerics.Vector3(-0.9f, 0, 0));
         Assert.True(host.IsShown("UseBtn"));
         Assert.True(CustomCharacterController.ispick);
 
         // A second offer while one is up only changes what the button will pick up.
         host.Find("UseBtn").Hide();
-        host.WalkTo(Spot + new System.Numerics.Vector3(0.5f, 0, 0));
+        host.StandAt(Spot + new System.Numerics.Vector3(0.5f, 0, 0));
         Assert.Same(second, officer.tempObject);
         Assert.False(host.IsShown("UseBtn"));
 
         host.WalkOut();
         Assert.True(CustomCharacterController.ispick);
-        host.WalkTo(second.Position);
+        host.StandAt(second.Position);
         Assert.False(host.IsShown("UseBtn"));
 
-        host.WalkOut().Wait(0.15).WalkTo(second.Position);
+        host.WalkOut().Wait(0.15).StandAt(second.Position);
         Assert.True(host.IsShown("UseBtn"));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Session;
+using CheckpointDuty.Game.Tests.Support;
 using CheckpointDuty.Kits;
 using static CheckpointDuty.Game.Tests.Officer.OfficerStage;
 using static CheckpointDuty.Game.Tests.Session.StorySteps;

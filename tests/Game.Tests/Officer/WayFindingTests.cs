@@ -2,6 +2,7 @@ using System.Numerics;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game.Tests.Carrying;
 using CheckpointDuty.Game.Tests.Story;
+using CheckpointDuty.Game.Tests.Support;
 
 namespace CheckpointDuty.Game.Tests.Officer;
 
@@ -46,7 +47,7 @@ public class WayFindingTests
             FixtureScene.AddVolume(s, "Action", Spot).Add(new TriggerAction { IsTriggerObj = true, Trig_ActiveObj = shownByAction });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
 
         Assert.Equal(fires, next.IsShown);
         Assert.Equal(fires, f.Host.TryFind("CheckPoint") == null);
@@ -73,7 +74,7 @@ public class WayFindingTests
             action = FixtureScene.AddVolume(s, "Hints", Spot).Add(new TriggerAction { Isspeaking = true, speakdialog = ["one", "two", "three"] });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
         var lines = new List<(double At, string Text)>();
         var entered = f.Host.Clock.Time;
         var last = "";
@@ -105,7 +106,7 @@ public class WayFindingTests
         });
         var line = room.Host.FindAnywhere("HintLine");
 
-        room.WalkTo(Spot).Host.RunSeconds(0.5);
+        room.Host.StandAt(Spot).RunSeconds(0.5);
         Assert.Equal("one", room.Host.Label("HintLine"));
         room.Level.CheckForObjectives();
         room.Host.Step();
@@ -129,10 +130,10 @@ public class WayFindingTests
             v.Add(new TriggerAction { IsAnimated = true, AnimationName = "Open" });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
         Assert.True(gate.GetBool("Open"));
         gate.SetBool("Open", false);
-        f.WalkAway().WalkTo(Spot);
+        f.Host.StandAt(FixtureScene.Away).StandAt(Spot);
 
         Assert.False(gate.GetBool("Open"));
     }
@@ -150,9 +151,9 @@ public class WayFindingTests
             FixtureScene.AddVolume(s, "Hall", Spot).Add(new TriggerAction { IsExitAction = true, Enable_Objts = [shown], Disable_Objts = [hidden] });
         });
 
-        f.WalkTo(Spot);
+        f.Host.StandAt(Spot);
         Assert.False(shown.IsShown);
-        f.WalkAway();
+        f.Host.StandAt(FixtureScene.Away);
 
         Assert.True(shown.IsShown);
         Assert.False(hidden.IsShown);

@@ -1,6 +1,7 @@
 using CheckpointDuty.Content;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
+using CheckpointDuty.Kits;
 using static CheckpointDuty.Game.Tests.Session.StorySteps;
 
 namespace CheckpointDuty.Game.Tests.Session;
@@ -97,17 +98,19 @@ public class HudPanelTests
         host.Step();
         Assert.True(host.IsShown("GameOverPanel"));
         Assert.Equal("over", host.Audio.History[^1].Clip);
-        var ads = host.Log.Count("ShowInterstitialAd");
+        var layer = AdMediation.For(host.Engine);
+        var asked = layer.LoadRequests.Count(r => r.Kind == AdKind.Interstitial);
 
         UiController.instance!.ShowGameOverPanael(false);
         host.Step();
         Assert.False(host.IsShown("GameOverPanel"));
         Assert.Equal("over", host.Audio.History[^1].Clip);
-        Assert.Equal(ads + 1, host.Log.Count("ShowInterstitialAd"));
+        // Nothing was ready, so the front asked all four networks to load one.
+        Assert.Equal(asked + 4, layer.LoadRequests.Count(r => r.Kind == AdKind.Interstitial));
 
         UiController.instance!.ShowGameOverPanael(true);
         host.Press("GOReviveBtn");
-        Assert.True(host.Log.Contains("ShowRewardedAd"));
+        Assert.Contains(AdsManager.NoVideoText, host.Engine.Notices.Posted);
         Assert.Equal("click", host.Audio.History[^1].Clip);
 
         host.Press("GORestartBtn").Step();

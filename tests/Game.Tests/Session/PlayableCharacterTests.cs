@@ -46,12 +46,7 @@ public class PlayableCharacterTests
         }
     }
 
-    private static HeadlessHost Boot(Action<Scene> build)
-    {
-        var host = GameHostFactory.Create(("Stage", build));
-        host.Load("Stage").Step();
-        return host;
-    }
+    private static HeadlessHost Boot(Action<Scene> build) => GameHostFactory.Play("Stage", build);
 
     private static Camera OfficerCamera(HeadlessHost host) => host.FindAnywhere("OfficerCamera").Get<Camera>()!;
 

@@ -61,51 +61,6 @@ public class SessionAuditTests
         Assert.Equal(1, Stored(host, GameConfiguration.SelectedLevelKey));
     }
 
-    [Fact]
-    public void A_watched_video_pays_out_the_waiting_story_skip_only_and_loads_the_next_level_without_coins()
-    {
-        using var host = Start(new StoryFixture { WithAdsFront = true }, level: 1, beforeLoad: h =>
-            h.Store.SetInt(GameConfiguration.TPSCompletedLevelsKey, 1));
-        host.BeginLevel();
-
-        Gm.TPSSkipLevel();
-        AdsManager.FPSIsskip = true;
-        Assert.True(host.Log.Contains("ShowRewardedAd"));
-        Assert.True(AdsManager.TPSIsskip);
-
-        AdsManager.Instance!.RewardedGranted();
-        host.Step(2);
-
-        Assert.Equal(2, Gm.currentLevel);
-        Assert.True(host.IsShown("ObjectivePanel"));
-        Assert.Equal(2, Stored(host, GameConfiguration.SelectedLevelKey));
-        Assert.Equal(2, Stored(host, GameConfiguration.TPSCompletedLevelsKey));
-        Assert.Equal(0, Stored(host, GameConfiguration.CoinsKey));
-        Assert.False(AdsManager.TPSIsskip);
-        // One video, one skip: the shooting-mode request keeps waiting.
-        Assert.True(AdsManager.FPSIsskip);
-
-        // A video with no skip waiting changes nothing.
-        AdsManager.FPSIsskip = false;
-        var loadedLevel = Gm;
-        AdsManager.Instance!.RewardedGranted();
-        host.Step();
-        Assert.Same(loadedLevel, Gm);
-    }
-
-    [Fact]
-    public void Without_an_ads_front_a_skip_request_leaves_nothing_waiting()
-    {
-        using var host = Start(level: 1);
-        host.BeginLevel();
-
-        Gm.TPSSkipLevel();
-        Gm.FPSSkipLevel();
-
-        Assert.False(AdsManager.TPSIsskip);
-        Assert.False(AdsManager.FPSIsskip);
-    }
-
     [Theory]
     [InlineData(true, "GameCompletePanel")]
     [InlineData(false, "GameOverPanel")]

@@ -188,7 +188,7 @@ internal sealed class StoryFixture
     }
 
     /// <summary>A cut-scene: the controller's object, its content with the timeline, and a skip button on its own canvas.</summary>
-    private static SceneObject CutScene(Scene s, string name, SceneObject parent, float seconds, bool skip)
+    internal static SceneObject CutScene(Scene s, string name, SceneObject parent, float seconds, bool skip)
     {
         var root = s.Create(name, parent);
         var player = root.Add<MyTimeLineController>();

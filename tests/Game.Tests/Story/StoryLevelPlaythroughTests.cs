@@ -22,21 +22,25 @@ public class StoryLevelPlaythroughTests
         Assert.False(host.IsShown("CineCamera"));
 
         // Through the glass doors to the ring in the hall.
-        host.WalkTo(new Vector3(0, 0, -5));
+        host.WalkTo("Hall.Briefing");
         Assert.Equal(1, Level.currentObjective);
         host.ReadObjective();
         // The task point froze him as it ended the objective; the next one gives him his legs back.
         Assert.False(host.Find(StoryPlay.Officer).Get<Body>()!.IsKinematic);
         host.Tap(Key.Escape);
         Assert.True(host.IsShown("GamePausePanel"));
+        // The pause panel stops clicks: the HUD's own pause button beneath it cannot be reached.
+        var covered = Assert.Throws<InvalidOperationException>(() => host.Press("PauseBtn"));
+        Assert.Contains("covered", covered.Message, StringComparison.Ordinal);
+        Assert.Contains("GamePausePanel", covered.Message, StringComparison.Ordinal);
         host.Tap(Key.Escape);
 
         // Round the check-in desk to the locker room.
-        host.WalkTo(new Vector3(-12, 0, -5), new Vector3(-12, 0, -12.6f), new Vector3(-15, 0, -12.8f), new Vector3(-15, 0, -18.5f));
+        host.WalkTo("Hall.FrontWest", "Hall.BackWest", "Lockers.HallSide", "Lockers.Entry");
         Assert.Equal(2, Level.currentObjective);
         host.ReadObjective();
 
-        host.WalkTo(new Vector3(-14.6f, 0, -20.4f));
+        host.WalkTo("Lockers.Shelf");
         host.Use();
         host.RunUntil(() => host.IsShown("ObjectivePanel"), 10, "the next objective after the pick-up");
         var officer = host.Find(StoryPlay.Officer).Get<CustomCharacterController>()!;
@@ -44,7 +48,7 @@ public class StoryLevelPlaythroughTests
         Assert.Equal(3, Level.currentObjective);
         host.ReadObjective();
 
-        host.WalkTo(new Vector3(-15, 0, -15), new Vector3(-15, 0, -12.8f), new Vector3(-12, 0, -12.6f), new Vector3(0, 0, -12), new Vector3(0, 0, -9));
+        host.WalkTo("Lockers.Door", "Lockers.HallSide", "Hall.BackWest", "Hall.Centre", "Hall.BodyScanner");
         host.WaitForEndPanel();
 
         Assert.True(host.IsShown("GameCompletePanel"));
@@ -70,7 +74,7 @@ public class StoryLevelPlaythroughTests
         host.BeginLevel();
         var basinWater = host.FindAnywhere("BasinWater");
 
-        host.WalkTo(new Vector3(-7.5f, 0, -5), new Vector3(-7.5f, 0, -12.5f), new Vector3(-6.5f, 0, -13.2f), new Vector3(-6.5f, 0, -27.6f));
+        host.WalkTo("Hall.WestLaneFront", "Hall.WestLaneBack", "Washroom.HallSide", "Washroom.Door", "Washroom.Tap");
         host.Use();
         Assert.True(basinWater.IsShown);
         // The water runs, the officer finishes at the basin, and the next objective comes.
@@ -78,14 +82,14 @@ public class StoryLevelPlaythroughTests
         Assert.Equal(1, Level.currentObjective);
         host.ReadObjective();
 
-        host.WalkTo(new Vector3(-6.5f, 0, -15), new Vector3(-6.5f, 0, -12), new Vector3(1, 0, -12), new Vector3(1, 0, -15), new Vector3(1, 0, -27.3f));
+        host.WalkTo("Washroom.Door", "Washroom.HallSide", "Control.HallSide", "Control.Door", "Control.Panel");
         host.Use();
         Assert.Equal(1, host.Find(StoryPlay.Officer).Get<Animator>()!.GetLayerWeight(1));
         host.RunUntil(() => host.IsShown("ObjectivePanel"), 10, "the passport desk objective");
         Assert.Equal(2, Level.currentObjective);
         host.ReadObjective();
 
-        host.WalkTo(new Vector3(1, 0, -15), new Vector3(1, 0, -12), new Vector3(7, 0, -11.5f), new Vector3(7, 0, -10.6f));
+        host.WalkTo("Control.Door", "Control.HallSide", "Hall.PassportBooth");
         host.WaitForEndPanel();
 
         // Not the first level, never reviewed: the rating panel comes first, then the level-complete panel.
@@ -102,7 +106,7 @@ public class StoryLevelPlaythroughTests
         using var host = Start(level: 2);
         host.BeginLevel();
 
-        host.WalkTo(new Vector3(22, 0, -7), new Vector3(29, 0, -8.2f), new Vector3(29.6f, 0, -5.4f));
+        host.WalkTo("CarPark.SideDoor", "CarPark.BehindCar", "CarPark.CarDoor");
         host.ReadObjective();
         // The fade, then the car is in control and its camera on.
         host.RunUntil(() => Gm.currentPlayer.characterPrefab?.Name == StoryPlay.Car, 3, "the patrol car in control");
@@ -111,14 +115,14 @@ public class StoryLevelPlaythroughTests
         Assert.True(host.IsShown("DriveHint"));
         Assert.False(host.IsShown("MoveHint"));
 
-        host.DriveTo(new Vector3(35.5f, 0, -22), new Vector3(36, 0, -40), new Vector3(39.5f, 0, -49), new Vector3(41.5f, 0, -56));
+        host.DriveTo("CarPark.Exit", "Road.North", "CheckPost.BayTurn", "CheckPost.Bay");
         host.WaitForEndPanel();
 
         Assert.True(host.IsShown("RateUsPanel"));
         Assert.Equal(3, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
         // The closing shot sees the car standing well inside the bay; the player no longer drives it.
         var car = host.Find(StoryPlay.Car);
-        Assert.InRange(Vector3.Distance(car.Position, new Vector3(41.5f, 0, -56)), 0, 1.5f);
+        Assert.InRange(Vector3.Distance(car.Position, At("CheckPost.Bay")), 0, 1.5f);
         Assert.True(car.Get<Body>()!.IsKinematic);
         Assert.True(host.IsShown("CineCamera"));
         Assert.False(host.IsShown("CarCamera"));
@@ -137,7 +141,7 @@ public class StoryLevelPlaythroughTests
     {
         using var host = Start(level: 2);
         host.BeginLevel();
-        host.WalkTo(new Vector3(22, 0, -7), new Vector3(29, 0, -8.2f), new Vector3(29.6f, 0, -5.4f));
+        host.WalkTo("CarPark.SideDoor", "CarPark.BehindCar", "CarPark.CarDoor");
         host.ReadObjective();
         host.RunUntil(() => Gm.currentPlayer.characterPrefab?.Name == StoryPlay.Car, 3, "the patrol car in control");
         var car = host.Find(StoryPlay.Car);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Map;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
@@ -10,8 +11,8 @@ namespace CheckpointDuty.Game.Tests.Story;
 
 /// <summary>
 /// The player's moves through the real story scene ("TPSGamePlay" from the real boot and the shipped
-/// levels file): OK, skip, walk the officer along a route by holding the move axes, press E, drive
-/// the patrol car. Each move fails with a clear message when the game does not let it happen.
+/// levels file): OK, skip, walk the officer along a route of the map's named places by holding the move
+/// axes, press E, drive the patrol car. Each move fails with a clear message when the game does not let it happen.
 /// </summary>
 internal static class StoryPlay
 {
@@ -44,53 +45,73 @@ internal static class StoryPlay
         return host.ReadObjective();
     }
 
+    /// <summary>Where a named place of the map is (<see cref="StoryPlaces"/>), on the floor.</summary>
+    public static Vector3 At(string place) => StoryPlaces.Get(place).Position with { Y = 0 };
+
     /// <summary>
-    /// Walks the officer through the points in turn by holding "Horizontal"/"Vertical" against his camera's
-    /// view. Stops at the last point, or early when a task froze him or a panel came up.
+    /// Walks the officer through the named places in turn by holding "Horizontal"/"Vertical" against his
+    /// camera's view. Stops at the last place, or early when a task froze him or a panel came up.
     /// </summary>
-    public static HeadlessHost WalkTo(this HeadlessHost host, params Vector3[] route)
+    public static HeadlessHost WalkTo(this HeadlessHost host, params string[] route)
     {
         var officer = host.Find(Officer);
-        var camera = officer.Get<ThirdPersonController>()!.ViewCamera!;
-        foreach (var point in route)
+        foreach (var place in route)
         {
-            var frames = 0;
-            while (true)
+            var point = At(place);
+            for (var frames = 0; ; frames++)
             {
                 if (Stopped(host, officer)) return host.ReleaseAxes();
-                var to = point - officer.Position;
-                to.Y = 0;
-                if (to.Length() < 0.3f) break;
-                var f = camera.Forward;
-                f.Y = 0;
-                f = Vector3.Normalize(f);
-                var r = new Vector3(-f.Z, 0, f.X);
-                var d = Vector3.Normalize(to);
-                host.HoldAxis("Horizontal", Vector3.Dot(d, r)).HoldAxis("Vertical", Vector3.Dot(d, f)).Step();
-                if (++frames > 60 * 40) throw new TimeoutException($"The officer did not reach {point}; he stands at {officer.Position}.");
+                if (Flat(point - officer.Position).Length() < 0.3f) break;
+                if (frames > 60 * 40) throw new TimeoutException($"The officer did not reach {place} {point}; he stands at {officer.Position}.");
+                StepToward(host, officer, point);
             }
         }
         host.ReleaseAxes();
         return host.Step();
     }
 
-    /// <summary>Drives the patrol car through the points (throttle and steering on the move axes) until a task stops it.</summary>
-    public static HeadlessHost DriveTo(this HeadlessHost host, params Vector3[] route)
+    /// <summary>Walks towards a named place until <paramref name="until"/> holds (a talk that stops him mid-step).</summary>
+    public static HeadlessHost WalkUntil(this HeadlessHost host, string place, Func<bool> until, string what)
+    {
+        var officer = host.Find(Officer);
+        var point = At(place);
+        for (var frames = 0; !until(); frames++)
+        {
+            if (frames > 60 * 20) throw new TimeoutException($"Walking to {place} never brought {what}; he stands at {officer.Position}.");
+            StepToward(host, officer, point);
+        }
+        host.ReleaseAxes();
+        return host.Step();
+    }
+
+    /// <summary>One frame of the move axes held towards the point, as seen from the officer's camera.</summary>
+    private static void StepToward(HeadlessHost host, SceneObject officer, Vector3 point)
+    {
+        var f = Vector3.Normalize(Flat(officer.Get<ThirdPersonController>()!.ViewCamera!.Forward));
+        var r = new Vector3(-f.Z, 0, f.X);
+        var d = Vector3.Normalize(Flat(point - officer.Position));
+        host.HoldAxis("Horizontal", Vector3.Dot(d, r)).HoldAxis("Vertical", Vector3.Dot(d, f)).Step();
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
+    /// <summary>Drives the patrol car through the named places (throttle and steering on the move axes) until a task stops it.</summary>
+    public static HeadlessHost DriveTo(this HeadlessHost host, params string[] route)
     {
         var car = host.Find(Car);
-        foreach (var point in route)
+        foreach (var place in route)
         {
+            var point = At(place);
             var frames = 0;
             while (true)
             {
                 if (Stopped(host, car)) return host.ReleaseAxes();
-                var to = point - car.Position;
-                to.Y = 0;
+                var to = Flat(point - car.Position);
                 if (to.Length() < 2f) break;
                 var error = MathUtil.DeltaAngle(MathUtil.YawOf(car.Forward), MathUtil.YawOf(to));
                 // A positive error lies to the left; the car steers right on a positive axis.
                 host.HoldAxis("Horizontal", Math.Clamp(-error / 25f, -1, 1)).HoldAxis("Vertical", MathF.Abs(error) > 60 ? 0.3f : 0.8f).Step();
-                if (++frames > 60 * 60) throw new TimeoutException($"The car did not reach {point}; it stands at {car.Position}.");
+                if (++frames > 60 * 60) throw new TimeoutException($"The car did not reach {place} {point}; it stands at {car.Position}.");
             }
         }
         host.ReleaseAxes();

@@ -55,13 +55,13 @@ public class StorySceneTests
     }
 
     [Theory]
-    [InlineData(1f, -16.5f)]
-    [InlineData(8.5f, -17.5f)]
-    public void Just_inside_a_room_door_the_follow_camera_comes_in_under_the_lintel_instead_of_staying_behind_the_wall(float x, float z)
+    [InlineData("Control")]
+    [InlineData("Office")]
+    public void Just_inside_a_room_door_the_follow_camera_comes_in_under_the_lintel_instead_of_staying_behind_the_wall(string room)
     {
         using var host = Start(level: 1);
         host.BeginLevel();
-        host.WalkTo(new Vector3(0, 0, -12), new Vector3(x, 0, -12), new Vector3(x, 0, z + 2), new Vector3(x, 0, z));
+        host.WalkTo("Hall.Centre", room + ".HallSide", room + ".Door", room + ".Inside");
         host.RunSeconds(0.5);
 
         var camera = host.Find("OfficerCamera");

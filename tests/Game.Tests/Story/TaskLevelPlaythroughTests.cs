@@ -10,10 +10,10 @@ namespace CheckpointDuty.Game.Tests.Story;
 /// <summary>The carrying, keypad and conversation levels of the shipped file, played through the real scene.</summary>
 public class TaskLevelPlaythroughTests
 {
-    // Ways through the hall: along the front (z -5) and the back wall (z -12), in by the room doors.
-    private static readonly Vector3[] HallToOffice = [new(10.5f, 0, -5), new(10.5f, 0, -12), new(8.5f, 0, -12.8f), new(8.5f, 0, -16.6f)];
-    private static readonly Vector3[] OfficeToHall = [new(8.5f, 0, -16.6f), new(8.5f, 0, -12.8f), new(10.5f, 0, -12)];
-    private static readonly Vector3[] BackWallToVault = [new(16, 0, -12), new(16, 0, -15.5f), new(16, 0, -22), new(16, 0, -30)];
+    // Ways through the hall: along the front and the back wall, in by the room doors.
+    private static readonly string[] HallToOffice = ["Hall.FrontEast", "Hall.BackEast", "Office.HallSide", "Office.Door"];
+    private static readonly string[] OfficeToHall = ["Office.Door", "Office.HallSide", "Hall.BackEast"];
+    private static readonly string[] BackWallToVault = ["Vault.HallSide", "Vault.Door", "Vault.Anteroom", "Vault.Passage"];
 
     private static CustomCharacterController Officer(HeadlessHost host) => host.Find(StoryPlay.Officer).Get<CustomCharacterController>()!;
 
@@ -27,28 +27,28 @@ public class TaskLevelPlaythroughTests
         var spot = StoneController.instance!;
 
         // The arrow over his head points at the lost-property table.
-        var toTable = new Vector3(10, 0, -19) - arrow.Position;
+        var toTable = At("Office.Table") - arrow.Position;
         toTable.Y = 0;
         var facing = arrow.Forward with { Y = 0 };
         Assert.True(Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(toTable)) > 0.99f);
 
         // Toys from the metal detector.
-        host.WalkTo(new Vector3(-7.6f, 0, -5), new Vector3(-7.6f, 0, -10.2f)).Use();
+        host.WalkTo("Hall.WestLaneFront", "Hall.DetectorSide").Use();
         host.RunUntil(() => officer.objectInHand != null, 5, "the toys in hand");
         Assert.Equal("toys", officer.objectInHand!.Name);
-        host.WalkTo([new Vector3(-7.6f, 0, -5), .. HallToOffice, new Vector3(10, 0, -19)]);
+        host.WalkTo(["Hall.WestLaneFront", .. HallToOffice, "Office.Table"]);
         Assert.Equal("Stand at the table and press Q to put down what you carry.", HintAfter(host, 4.2));
         host.Tap(Key.Q);
         Assert.Null(officer.objectInHand);
 
         // Milk from the east bench, then from the west bench: both take a milk place, in turn.
-        host.WalkTo([.. OfficeToHall, new Vector3(12.5f, 0, -8), new Vector3(14, 0, -4.8f)]).Use();
+        host.WalkTo([.. OfficeToHall, "Hall.EastAisle", "Hall.EastBench"]).Use();
         host.RunUntil(() => officer.objectInHand != null, 5, "the first milk in hand");
-        host.WalkTo([new Vector3(12.5f, 0, -8), new Vector3(10.5f, 0, -12), new Vector3(8.5f, 0, -12.8f), new Vector3(8.5f, 0, -16.6f), new Vector3(10, 0, -19)]).Tap(Key.Q);
-        host.WalkTo([.. OfficeToHall, new Vector3(10.5f, 0, -5), new Vector3(-14, 0, -5.5f), new Vector3(-16, 0, -5.5f)]).Use();
+        host.WalkTo(["Hall.EastAisle", .. HallToOffice[1..], "Office.Table"]).Tap(Key.Q);
+        host.WalkTo([.. OfficeToHall, "Hall.FrontEast", "Hall.WestBenchEnd", "Hall.WestBench"]).Use();
         host.RunUntil(() => officer.objectInHand != null, 5, "the second milk in hand");
         Assert.Equal(0, Level.currentObjective);
-        host.WalkTo([new Vector3(-14, 0, -5.2f), .. HallToOffice, new Vector3(10, 0, -19)]).Tap(Key.Q);
+        host.WalkTo(["Hall.WestBenchEnd", .. HallToOffice, "Office.Table"]).Tap(Key.Q);
 
         Assert.Equal(["toys", "milk", "milk"], spot.objectsToPlace.Where(o => o.IsShownSelf).Select(o => o.Name));
         host.RunUntil(() => Level.currentObjective == 1, 3, "the table to report itself full");
@@ -56,13 +56,13 @@ public class TaskLevelPlaythroughTests
         Assert.True(spot.Object.IsShown, "the filled table stays for the rest of the level");
 
         // Down the vault corridor: E brings up the wall keypad, a touch of the hand opens the gate.
-        host.WalkTo([.. OfficeToHall, .. BackWallToVault, new Vector3(16, 0, -41.5f), new Vector3(16.2f, 0, -42.6f)]).Use();
+        host.WalkTo([.. OfficeToHall, .. BackWallToVault, "Vault.BeforeCheck"]).Use();
         var keypad = host.Find("WallKeypad");
         Assert.True(host.IsShown("VaultGate"));
-        host.WalkTo(new Vector3(16.9f, 0, -42.6f));
+        host.WalkTo("Vault.WallKeypad");
         Assert.False(host.IsShown("VaultGate"));
         Assert.False(keypad.IsShown, "the wall keypad works once");
-        host.WalkTo(new Vector3(16, 0, -42.6f), new Vector3(16, 0, -44.6f));
+        host.WalkTo("Vault.Check", "Vault.GateFront");
 
         host.WaitForEndPanel();
         Assert.Equal(4, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
@@ -78,7 +78,7 @@ public class TaskLevelPlaythroughTests
         var officer = Officer(host);
 
         host.WalkTo(HallToOffice);
-        WalkUntil(host, new Vector3(8.5f, 0, -23), () => host.IsShown("ConversationPanel"), "the talk to start");
+        host.WalkUntil("Office.Visitor", () => host.IsShown("ConversationPanel"), "the talk to start");
         var said = TalkThrough(host);
         Assert.Equal(["Officer", "Supervisor Grant", "Officer", "Supervisor Grant", "Officer"], said.Select(s => s.Speaker));
         Assert.Equal($"The door code is {codes["door"]}. The vault keypad takes {codes["vault"]}. Don't write them down.", said[3].Line);
@@ -86,7 +86,7 @@ public class TaskLevelPlaythroughTests
         host.ReadObjective();
 
         // The door keypad: a wrong try, then the code from the talk on the keyboard.
-        host.WalkTo([.. OfficeToHall, new Vector3(2.6f, 0, -12.5f)]).Use();
+        host.WalkTo([.. OfficeToHall, "Control.Keypad"]).Use();
         host.RunUntil(() => host.IsShown("Level4Objective1Keypad"), 2, "the door keypad");
         TypeKeys(host, "1111").Tap(Key.Enter);
         Assert.Equal("Rejected", host.Label("CodeDisplay"));
@@ -99,17 +99,17 @@ public class TaskLevelPlaythroughTests
         host.ReadObjective();
 
         // The briefcase hangs in one hand: no carry pose, and it goes on the anteroom table.
-        host.WalkTo(new Vector3(1, 0, -12.5f), new Vector3(1, 0, -16), new Vector3(0, 0, -22), new Vector3(-0.8f, 0, -22)).Use();
+        host.WalkTo("Control.HallSide", "Control.Door", "Control.AtDesk").Use();
         host.RunUntil(() => officer.objectInHand != null, 5, "the briefcase in hand");
         Assert.Equal("BriefCase", officer.objectInHand!.Name);
         Assert.False(host.Find(StoryPlay.Officer).Get<Animator>()!.GetBool("Carry"));
-        host.WalkTo([new Vector3(0, 0, -22), new Vector3(1, 0, -16), new Vector3(1, 0, -12.3f), new Vector3(10.5f, 0, -12), .. BackWallToVault[..3], new Vector3(17.9f, 0, -21)]).Tap(Key.Q);
+        host.WalkTo(["Control.Door", "Control.HallSide", "Hall.BackEast", .. BackWallToVault[..3], "Vault.AnteroomTable"]).Tap(Key.Q);
         Assert.Null(officer.objectInHand);
         host.RunUntil(() => Level.currentObjective == 3, 3, "the briefcase to be reported delivered");
         host.ReadObjective();
 
         // The vault keypad ends the level; its code starts with a zero, pressed on the panel's keys.
-        host.WalkTo(new Vector3(16, 0, -22), new Vector3(16, 0, -30), new Vector3(16, 0, -41.8f)).Use();
+        host.WalkTo("Vault.Anteroom", "Vault.Passage", "Vault.BeforeCheck").Use();
         host.RunUntil(() => host.IsShown("Level4Objective3Keypad"), 2, "the vault keypad");
         foreach (var d in codes["vault"]) host.Press("Key" + d);
         host.Press("EnterBtn");
@@ -127,18 +127,17 @@ public class TaskLevelPlaythroughTests
         host.BeginLevel();
         var officer = Officer(host);
 
-        host.WalkTo(new Vector3(-7.5f, 0, -5.5f));
-        WalkUntil(host, new Vector3(-11.5f, 0, -5.5f), () => host.IsShown("ConversationPanel"), "the talk with the mother");
+        host.WalkTo("Hall.WestLaneFront");
+        host.WalkUntil("Hall.FrontWest", () => host.IsShown("ConversationPanel"), "the talk with the mother");
         Assert.Equal(["Officer", "Mrs. Osei", "Officer", "Mrs. Osei"], TalkThrough(host).Select(s => s.Speaker));
         host.RunUntil(() => Level.currentObjective == 1, 3, "the talk to complete its objective");
         host.ReadObjective();
 
-        host.WalkTo(new Vector3(-11, 0, -4.9f), new Vector3(-14.2f, 0, -4.9f), new Vector3(-16, 0, -4.9f)).Use();
+        host.WalkTo("Hall.FrontWest", "Hall.WestBenchEnd", "Hall.WestBench").Use();
         host.RunUntil(() => officer.objectInHand != null, 5, "the muddy baby in hand");
         Assert.Equal("babiesdirty", officer.objectInHand!.Name);
         Assert.True(host.Find(StoryPlay.Officer).Get<Animator>()!.GetBool("Carry"));
-        host.WalkTo(new Vector3(-14.2f, 0, -4.9f), new Vector3(-11, 0, -4.9f), new Vector3(-7.5f, 0, -6), new Vector3(-7.5f, 0, -12.4f),
-            new Vector3(-6.5f, 0, -13.2f), new Vector3(-6.5f, 0, -16.5f), new Vector3(-6.5f, 0, -28.2f)).Tap(Key.Q);
+        host.WalkTo("Hall.WestBenchEnd", "Hall.FrontWest", "Hall.WestLaneFront", "Hall.WestLaneBack", "Washroom.HallSide", "Washroom.Door", "Washroom.BasinFront").Tap(Key.Q);
         host.RunUntil(() => Level.currentObjective == 2, 3, "the basin to take the baby");
         host.ReadObjective();
 
@@ -146,10 +145,10 @@ public class TaskLevelPlaythroughTests
         host.RunUntil(() => Level.currentObjective == 3, 25, "the wash to finish");
         host.ReadObjective();
 
-        host.WalkTo(new Vector3(-6.5f, 0, -28.6f)).Use();
+        host.WalkTo("Washroom.BasinFront").Use();
         host.RunUntil(() => officer.objectInHand != null, 5, "the clean baby in hand");
         Assert.Equal("babiesclean", officer.objectInHand!.Name);
-        host.WalkTo(new Vector3(-6.5f, 0, -16.5f), new Vector3(-6.5f, 0, -13.2f), new Vector3(-7.5f, 0, -12.4f), new Vector3(-7.5f, 0, -6), new Vector3(-11.2f, 0, -5.5f)).Tap(Key.Q);
+        host.WalkTo("Washroom.Door", "Washroom.HallSide", "Hall.WestLaneBack", "Hall.WestLaneFront", "Hall.FrontWest").Tap(Key.Q);
         Assert.Null(officer.objectInHand);
 
         host.WaitForEndPanel();
@@ -162,17 +161,17 @@ public class TaskLevelPlaythroughTests
     {
         using var host = Start(level: 5);
         host.BeginLevel();
-        WalkUntil(host, new Vector3(-11.5f, 0, -5.5f), () => host.IsShown("ConversationPanel"), "the talk with the mother");
+        host.WalkUntil("Hall.FrontWest", () => host.IsShown("ConversationPanel"), "the talk with the mother");
         TalkThrough(host);
         host.RunUntil(() => Level.currentObjective == 1, 3, "the carrying objective");
         host.ReadObjective();
         string Columns() => string.Concat(Enumerable.Range(0, 3).Select(i => host.IsShown("CheckPoint" + i) ? "|" : "."));
 
         Assert.Equal("|..", Columns());
-        host.WalkTo(new Vector3(-7.5f, 0, -6), new Vector3(-7.5f, 0, -8.2f));
+        host.WalkTo("Hall.WestLaneFront", "Hall.WestLane");
         Assert.Equal(".|.", Columns());
 
-        host.WalkTo(new Vector3(-7.5f, 0, -12.4f), new Vector3(-12, 0, -12.6f), new Vector3(-15, 0, -12.8f), new Vector3(-15, 0, -17));
+        host.WalkTo("Hall.WestLaneBack", "Hall.BackWest", "Lockers.HallSide", "Lockers.Entry");
         var alert = host.FindAnywhere("Level5Objective1").FindChild("WrongWayAlert")!;
         Assert.True(alert.IsShown);
         var blinks = new HashSet<bool>();
@@ -182,26 +181,9 @@ public class TaskLevelPlaythroughTests
             blinks.Add(host.IsShown("WrongWaySign"));
         }
         Assert.Equal([false, true], blinks.Order());
-        host.WalkTo(new Vector3(-15, 0, -12.8f));
+        host.WalkTo("Lockers.HallSide");
         Assert.False(alert.IsShown);
         Assert.Empty(host.Log.Errors);
-    }
-
-    /// <summary>Walks towards a point until <paramref name="until"/> holds (a talk that stops him mid-step).</summary>
-    private static void WalkUntil(HeadlessHost host, Vector3 point, Func<bool> until, string what)
-    {
-        var officer = host.Find(StoryPlay.Officer);
-        var camera = officer.Get<ThirdPersonController>()!.ViewCamera!;
-        for (var frames = 0; !until(); frames++)
-        {
-            if (frames > 60 * 20) throw new TimeoutException($"Walking to {point} never brought {what}; he stands at {officer.Position}.");
-            var f = camera.Forward with { Y = 0 };
-            f = Vector3.Normalize(f);
-            var r = new Vector3(-f.Z, 0, f.X);
-            var d = Vector3.Normalize((point - officer.Position) with { Y = 0 });
-            host.HoldAxis("Horizontal", Vector3.Dot(d, r)).HoldAxis("Vertical", Vector3.Dot(d, f)).Step();
-        }
-        host.ReleaseAxes().Step();
     }
 
     /// <summary>Reads every line as it finishes typing and presses Space for the next; the last press closes the panel.</summary>

@@ -110,6 +110,13 @@ public class VolumeKindTableTests
             case "ZooSoundOnOff":
                 Assert.Equal(!entered, host.Engine.FindComponent<GameManager>()!.Object.Get<AudioSource>()!.IsEnabled);
                 break;
+            case "DetectMetal" or "DetectScanner" or "DetectOnComputer" or "InvestDestroyAi" or "PassDestroyAi"
+                or "BarrierDetect" or "FinalPointFront" or "FinalPointLeft":
+                // Only a queue's passenger or vehicle stops or leaves there; the officer walking through names no point.
+                Assert.True(volume.IsShown);
+                Assert.True(volume.Get<BoxCollider>()!.IsEnabled);
+                Assert.Equal(" ", GameConfiguration.GetStringKeyValue(Objective_Handler.DetectKey));
+                break;
             default:
                 throw new InvalidOperationException($"The volume kind \"{name}\" has no case here yet: say what its reaction shows.");
         }
