@@ -79,13 +79,7 @@ public static class LevelPanelBuilder
             panel.Hide();
         });
 
-        var coins = Ui.Card(card.Object, name + "CoinsCard", new Vector2(1, 0), new Vector2(280, 80), new Vector2(-70 - 140, 70));
-        coins.Color = UiPalette.Header;
-        var caption = Ui.Label(coins.Object, name + "CoinsCaption", "Coins", UiSizes.Small, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(24, 0), TextAlign.Left);
-        caption.Color = UiPalette.TextDim;
-        handler.Coins = Ui.Label(coins.Object, name + "CoinsText", "0", UiSizes.Body, new Vector2(1, 0.5f), new Vector2(130, 56), new Vector2(-24, 0), TextAlign.Right);
-        handler.Coins.Bold = true;
-        handler.Coins.Color = UiPalette.Accent;
+        handler.Coins = MenuLook.CoinsCard(card.Object, name + "Coins", new Vector2(1, 0), new Vector2(-70 - 140, 70));
         return (panel, card.Object, back);
     }
 
@@ -140,13 +134,7 @@ public static class LevelPanelBuilder
         caption.Size = new Vector2(-2 * SideRoom, 0);
         if (key == null) button.Object.Scene.Create("NoKey", button.Object).Add<Group>().Fill();
 
-        var frame = button.Object.Scene.Create("Highlight", button.Object).Add<Image>();
-        frame.Fill(-8);
-        frame.Color = Rgba.FromHex(0x000000, 0f);
-        frame.CornerRadius = UiSizes.Corner + 8;
-        frame.OutlineColor = UiPalette.Accent;
-        frame.OutlineWidth = 6;
-        frame.Object.Hide();
+        MenuLook.Highlight(button, 8, 6);
 
         // The lock dims the whole button and shows the padlock and the price at its right.
         var lockGroup = button.Object.Scene.Create("Lock", button.Object).Add<Image>();

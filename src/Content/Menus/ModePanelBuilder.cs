@@ -22,13 +22,7 @@ public static class ModePanelBuilder
             shootingOpen ? "First-person: clear the sectors" : ComingSoon, new Vector2(320, -20), ButtonStyle.Danger);
         mode.backBtn = Ui.Button(card.Object, "ModeBackBtn", "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70 + 150, -50 - 52), ButtonStyle.Neutral, "Esc");
         mode.modeSelectedBtn = Ui.Button(card.Object, "ModeSelectBtn", "Select", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70 - 170, -50 - 52), ButtonStyle.Success, "Enter");
-        var coins = Ui.Card(card.Object, "ModeCoinsCard", MainMenuSceneBuilder.Bottom, new Vector2(280, 80), new Vector2(0, -50 - 64));
-        coins.Color = UiPalette.Header;
-        var caption = Ui.Label(coins.Object, "ModeCoinsCaption", "Coins", UiSizes.Small, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(24, 0), TextAlign.Left);
-        caption.Color = UiPalette.TextDim;
-        mode.cashTxt = Ui.Label(coins.Object, "ModeCoinsText", "0", UiSizes.Body, new Vector2(1, 0.5f), new Vector2(130, 56), new Vector2(-24, 0), TextAlign.Right);
-        mode.cashTxt.Bold = true;
-        mode.cashTxt.Color = UiPalette.Accent;
+        mode.cashTxt = MenuLook.CoinsCard(card.Object, "ModeCoins", MainMenuSceneBuilder.Bottom, new Vector2(0, -50 - 64));
         mode.BindButtons();
         var panel = card.Object.Parent!;
         panel.Add(mode);
@@ -50,14 +44,7 @@ public static class ModePanelBuilder
         caption.Size = new Vector2(-40, 0);
         var sub = Ui.Label(b.Object, name + "Line", line, UiSizes.Small + 2, new Vector2(0.5f, 0.75f), new Vector2(size.X - 60, 110));
         sub.Color = UiPalette.Text.WithAlpha(0.9f);
-        var frame = b.Object.Scene.Create("Highlight", b.Object).Add<Image>();
-        frame.Fill(-10);
-        frame.Color = Rgba.FromHex(0x000000, 0f);
-        frame.CornerRadius = UiSizes.Corner + 10;
-        frame.OutlineColor = UiPalette.Accent;
-        frame.OutlineWidth = 7;
-        frame.Object.Hide();
-        return (b, frame.Object);
+        return (b, MenuLook.Highlight(b, 10, 7));
     }
 
     /// <summary>The gun showroom until it is built: its select goes on to the shooting levels.</summary>
