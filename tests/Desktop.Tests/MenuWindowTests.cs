@@ -70,6 +70,32 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal(0, Stored("SelectedLevel"));
     }
 
+    [WindowTheory]
+    [InlineData("FullscreenBtn")]
+    [InlineData("WindowSizeUpBtn")]
+    public void The_settings_panels_window_rows_change_the_window_and_it_is_remembered(string row)
+    {
+        // The settings button, then the row's button, as the panel lays them out in the 1280x720 window.
+        var (x, y) = row == "FullscreenBtn" ? (1047, 147) : (1152, 211);
+        var shot = _run.PathOf("settings.png");
+        var result = _run.OnDisplay(["--scene", "-MainMenu", "--windowed", "--mute", "--frames", "90", "--screenshot", shot,
+            "--click", "214,353@30", "--click", $"{x},{y}@60"]);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var pic = ScreenPicture.Load(shot);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.DataDir, Hosting.WindowPrefs.FileName)));
+        if (row == "FullscreenBtn")
+        {
+            Assert.True(prefs.RootElement.GetProperty("fullscreen").GetBoolean());
+            if (TestDisplay.IsPrivate) Assert.Equal((TestDisplay.ScreenWidth, TestDisplay.ScreenHeight), (pic.Width, pic.Height));
+        }
+        else if (TestDisplay.IsPrivate)
+        {
+            // The test display's screen is 1600 by 900, so the next size fits it whole.
+            Assert.Equal((1600, 900), (pic.Width, pic.Height));
+            Assert.Equal(1600, prefs.RootElement.GetProperty("width").GetInt32());
+        }
+    }
+
     private static string Nearest((byte R, byte G, byte B) c, Rgba normal)
     {
         int Off(Rgba l) => Math.Max(Math.Abs(c.R - (int)(l.R * 255 + 0.5f)), Math.Max(Math.Abs(c.G - (int)(l.G * 255 + 0.5f)), Math.Abs(c.B - (int)(l.B * 255 + 0.5f))));
