@@ -94,8 +94,7 @@ public abstract class LevelSelectionHandler : Component
     }
 
     /// <summary>The stored progress, within the levels there are; a negative one reads as 0.</summary>
-    private void ReadProgress() =>
-        unlocked = Math.Clamp(GameConfiguration.GetIntegerKeyValue(ProgressKey), 0, Math.Max(0, LevelsBtn.Count - 1));
+    private void ReadProgress() => unlocked = OpenLevels.Highest(ProgressKey, LevelsBtn.Count);
 
     public void Select_Level(int L_No)
     {
