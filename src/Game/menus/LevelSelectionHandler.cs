@@ -69,6 +69,11 @@ public abstract class LevelSelectionHandler : Component
             Select_Level(unlocked);
         }
         if (GameConfiguration.GetIntegerKeyValue(GameConfiguration.FirstTimePlayedKey) == 0) CallLater(FirstVisitDelay, FirstTimeRewarding);
+    }
+
+    // The balance follows the store while the panel is shown, and is read afresh each time it opens.
+    protected override void OnEnabled()
+    {
         ShowCoins();
         Store.Changed += OnStoredChanged;
     }

@@ -63,6 +63,11 @@ public sealed class ModeSelection : Component
         if (!shootingOpen && currentSelectedMode == ShootingMode) currentSelectedMode = StoryMode;
         CheckForSelectedMode();
         ShowChoice();
+    }
+
+    // The balance follows the store while the panel is shown, and is read afresh each time it opens.
+    protected override void OnEnabled()
+    {
         UpdateCash();
         Store.Changed += OnStoredChanged;
     }

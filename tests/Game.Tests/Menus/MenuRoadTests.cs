@@ -118,6 +118,25 @@ public class MenuRoadTests
     }
 
     [Fact]
+    public void The_mode_and_level_panels_coins_follow_the_store_each_time_they_open()
+    {
+        using var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.FirstTimePlayedKey, 1));
+        host.Press("StartBtn").Press("ModeSelectBtn");
+        host.Store.SetInt(GameConfiguration.CoinsKey, 40);
+        host.Step();
+        Assert.Equal("40", host.Label("LevelSelectionPanelCoinsText"));
+        host.Press("LevelsBackBtn").Press("ModeBackBtn");
+        host.Store.SetInt(GameConfiguration.CoinsKey, 75);
+        host.Press("StartBtn");
+        Assert.Equal("75", host.Label("ModeCoinsText"));
+        host.Press("ModeSelectBtn");
+        Assert.Equal("75", host.Label("LevelSelectionPanelCoinsText"));
+        host.Store.SetInt(GameConfiguration.CoinsKey, 90);
+        host.Step();
+        Assert.Equal("90", host.Label("ModeCoinsText"));
+    }
+
+    [Fact]
     public void Without_an_ads_front_a_video_request_credits_nothing_and_says_so()
     {
         using var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.FirstTimePlayedKey, 1));
