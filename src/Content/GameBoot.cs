@@ -21,6 +21,7 @@ public static class GameBoot
     public const string ShootingScene = "FPSGameplay";
     public const string FreeMode = "FreeMode";
     public const string Showcase = "Showcase";
+    public const string ShooterShowcase = ShooterShowcaseBuilder.SceneName;
     public const string QueueShowcase = "QueueShowcase";
     public const string AdsTestPanel = "AdsTestPanel";
 
@@ -42,7 +43,7 @@ public static class GameBoot
         };
         // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
         engine.Scenes.BuildFailed = SceneProblem.Show;
-        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, QueueShowcase, AdsTestPanel })
+        foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, ShooterShowcase, QueueShowcase, AdsTestPanel })
         {
             engine.Scenes.Register(name, BuilderFor(name));
         }
@@ -75,6 +76,7 @@ public static class GameBoot
         MainMenu => MainMenuSceneBuilder.Build,
         StoryScene => StorySceneBuilder.Build,
         Showcase => ShowcaseSceneBuilder.Build,
+        ShooterShowcase => ShooterShowcaseBuilder.Build,
         QueueShowcase => QueueShowcaseBuilder.Build,
         AdsTestPanel => AdsTestPanelBuilder.Build,
         _ => static _ => { },

@@ -129,6 +129,8 @@ public sealed class ConversationPanelMotion : Component
 
     public Image? card;
     public Animator? animator;
+    /// <summary>Hide the panel once it has slid out (a panel that closes itself, with nothing left to press).</summary>
+    public bool HideWhenClosed;
 
     private Vector2 _home;
     private bool _homeKnown;
@@ -153,6 +155,7 @@ public sealed class ConversationPanelMotion : Component
         var step = Clock.UnscaledDeltaTime / Seconds;
         _open = target > _open ? MathF.Min(target, _open + step) : MathF.Max(target, _open - step);
         Apply();
+        if (HideWhenClosed && _open <= 0 && target <= 0) Object.Hide();
     }
 
     private void Apply()

@@ -16,6 +16,7 @@ public static class HudBuilder
     public const int CanvasSortOrder = 10;
     public const string StarPicture = HudPictures.Star;
     public const string TaskLineName = "TaskLine";
+    public const string GameOverLineName = "GameOverLine";
 
     /// <summary>The objective panel's text: a level's opening text and each objective's.</summary>
     public static readonly TextBox ObjectiveTextBox = new("objective panel", 900, 320, UiSizes.Body);
@@ -45,6 +46,9 @@ public static class HudBuilder
         hud.pauseBtn.Pivot = Centre;
         BuildNotices(root, hud);
         BuildHintLines(root);
+        TimerHudBuilder.Build(root);
+        ObjectiveListBuilder.Build(root);
+        BriefingBarBuilder.Build(root);
 
         // The fader lies under the panels, so a panel opened during a fade stays readable.
         hud.faderScreen = Ui.FullScreen(root, "Fader", Rgba.Black.WithAlpha(0));
@@ -54,6 +58,7 @@ public static class HudBuilder
 
         // The talk panel sits under the modal panels: pausing mid-conversation covers it.
         ConversationPanelBuilder.Build(root);
+        DialoguePanelBuilder.Build(root);
         BuildObjectivePanel(root, hud);
         BuildPausePanel(root, hud);
         BuildGameOverPanel(root, hud);
@@ -152,7 +157,7 @@ public static class HudBuilder
         var card = Ui.Panel(root, "GameOverPanel", new Vector2(980, 520));
         var title = Ui.Title(card.Object, "GameOverTitle", "Level Failed");
         title.Color = UiPalette.Danger.Scaled(1.2f);
-        var line = Ui.Label(card.Object, "GameOverLine", "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
+        var line = Ui.Label(card.Object, GameOverLineName, "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
         line.Color = UiPalette.TextDim;
         hud.GameOverLine = line;
         (hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn) =

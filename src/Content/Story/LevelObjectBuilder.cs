@@ -63,6 +63,8 @@ internal static class LevelObjectBuilder
             foreach (var name in data.Hide) oc.objectsToHideForThisObjective.Add(b.MapObject(name));
         }
         for (var v = 0; v < data.Volumes.Count; v++) TaskVolumeBuilder.Build(b, obj, data.Volumes[v], $"{where}, volume {v}");
+        // The line goes up on the dialogue panel as the objective comes in, and closes as it goes.
+        if (data.Dialogue != null) b.Scene.Create($"Level{n}Objective{k}Dialogue", obj).Add(new Dialogue { _Dialogue = data.Dialogue });
         obj.Hide();
         return obj;
     }

@@ -28,6 +28,21 @@ public sealed record StoryLevelData
     public List<VolumeData> Volumes { get; init; } = [];
     /// <summary>The level's keypad codes by name, digits only; keypads and conversation lines ("{name}") use them.</summary>
     public Dictionary<string, string> Codes { get; init; } = [];
+    /// <summary>Seconds the player has for the level, counted down on screen; none for no timer.</summary>
+    public int? TimeLimit { get; init; }
+    /// <summary>Whether running out of time loses the level (default true); only with a time limit.</summary>
+    public bool? FailWhenLate { get; init; }
+    /// <summary>Typed out on the briefing bar as the level's objectives begin; none for no bar.</summary>
+    public string? Briefing { get; init; }
+    /// <summary>The objective list on the HUD: one entry per objective, in order; empty for none.</summary>
+    public List<ObjectiveListEntryData> ObjectiveList { get; init; } = [];
+}
+
+/// <summary>An entry of the objective list: its kind ("Secure", "Kill", "Rescue") and its short text.</summary>
+public sealed record ObjectiveListEntryData
+{
+    public string? Type { get; init; }
+    public string? Text { get; init; }
 }
 
 /// <summary>Which character is put in control, and where.</summary>
@@ -66,6 +81,8 @@ public sealed record ObjectiveData
     public ConversationData? Conversation { get; init; }
     public HandTouchData? HandTouch { get; init; }
     public WayFindingData? WayFinding { get; init; }
+    /// <summary>A line the dialogue panel shows when the objective starts.</summary>
+    public string? Dialogue { get; init; }
 }
 
 /// <summary>An invisible task volume the officer (or the car) walks or drives into.</summary>

@@ -22,6 +22,12 @@ public static class StoryLevelRules
     public static readonly IReadOnlyList<string> Controllers = ["TPC", "CAR"];
     public static readonly IReadOnlyList<string> Characters = ["Security_Guard_Player", "Security_Car"];
 
+    public static readonly IReadOnlyList<string> ListTypes = Enum.GetNames<ObjectiveTypes>();
+
+    /// <summary>A level's time limit, in whole seconds.</summary>
+    public const int MinTimeLimit = 10;
+    public const int MaxTimeLimit = 3600;
+
     /// <summary>Animator layers a task pose may use (layer 0 is the base walk).</summary>
     public const int MaxAnimLayer = 7;
 }
@@ -139,10 +145,40 @@ public static class StoryLevelLoader
                 CheckNames(obj.Hide, ow, "hide");
                 if (obj.ObjectsDelay < 0) Fail(ow, "\"objectsDelay\" cannot be negative");
                 if (obj.Volumes.Count == 0) Fail(ow, "\"volumes\" lists nothing: an objective needs a volume that ends it");
+                if (obj.Dialogue != null) RequireText(obj.Dialogue, ow, "dialogue", DialoguePanelBuilder.LineBox);
                 for (var v = 0; v < obj.Volumes.Count; v++) CheckVolume(obj.Volumes[v], $"{ow}, volume {v}");
             }
+            if (level.Briefing != null) RequireText(level.Briefing, where, "briefing", BriefingBarBuilder.BriefingBox);
+            CheckTimer(level, where);
+            CheckObjectiveList(level, where);
             StoryTaskRules.CheckLevel(level, where);
             LevelWinRule.Check(level, where);
+        }
+    }
+
+    private static void CheckTimer(StoryLevelData level, string where)
+    {
+        if (level.TimeLimit is { } limit && (limit < StoryLevelRules.MinTimeLimit || limit > StoryLevelRules.MaxTimeLimit))
+            Fail(where, $"\"timeLimit\" is {limit} s; a time limit is from {StoryLevelRules.MinTimeLimit} to {StoryLevelRules.MaxTimeLimit} seconds");
+        if (level.FailWhenLate != null && level.TimeLimit == null) Fail(where, "\"failWhenLate\" needs a \"timeLimit\"");
+    }
+
+    private static void CheckObjectiveList(StoryLevelData level, string where)
+    {
+        var list = level.ObjectiveList;
+        if (list.Count == 0) return;
+        if (!level.TaskBased) Fail(where, "\"objectiveList\" needs a task-based level (its entries follow the objectives)");
+        if (list.Count != level.Objectives.Count)
+            Fail(where, $"\"objectiveList\" lists {list.Count} entries for {level.Objectives.Count} objectives; give one entry per objective");
+        if (list.Count > ObjectiveListBuilder.MaxEntries) Fail(where, $"\"objectiveList\" lists {list.Count} entries; the list shows at most {ObjectiveListBuilder.MaxEntries}");
+        for (var i = 0; i < list.Count; i++)
+        {
+            var ew = $"{where}, objectiveList entry {i}";
+            var entry = list[i];
+            if (entry == null) Fail(ew, "is empty");
+            if (string.IsNullOrWhiteSpace(entry!.Type)) Fail(ew, "\"type\" is missing");
+            if (!StoryLevelRules.ListTypes.Contains(entry.Type)) Fail(ew, $"\"type\": unknown kind \"{entry.Type}\" (use {List(StoryLevelRules.ListTypes)})");
+            RequireText(entry.Text, ew, "text", ObjectiveListBuilder.EntryBox);
         }
     }
 

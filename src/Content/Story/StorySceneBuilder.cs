@@ -80,6 +80,33 @@ public static class StorySceneBuilder
         manager.playableCharacters.Add(officer);
         manager.playableCharacters.Add(car);
         for (var n = 0; n < file.Levels.Count; n++) manager.levels.Add(LevelObjectBuilder.Build(b, n, file.Levels[n]));
+        LevelHud(hud, b, file, played, manager.levels[played]);
+    }
+
+    /// <summary>The played level's timer and objective list, for a level that has them.</summary>
+    private static void LevelHud(UiController hud, StoryBuild b, StoryLevelFile file, int played, SceneObject level)
+    {
+        var data = file.Levels[played];
+        if (data.TimeLimit != null)
+        {
+            var timer = hud.Object.FindDescendant(TimerHudBuilder.GroupName)!.GetRequired<TimeController>();
+            timer.timeToCompleteLevels = [.. file.Levels.Select(l => l.TimeLimit ?? 0)];
+            timer.remainder = played;
+            timer.failsLevel = data.FailWhenLate ?? true;
+            timer.cutScene = b.CineCamera!.Object.Get<ShownNotice>();
+            timer.Object.Show();
+        }
+        if (data.Briefing != null)
+        {
+            var typing = hud.Object.FindDescendant(BriefingBarBuilder.BarName)!.GetRequired<TypingText>();
+            BriefingBarBuilder.Fill(typing, [.. file.Levels.Select(l => l.Briefing ?? "")], level.GetRequired<LevelController>());
+        }
+        if (data.ObjectiveList.Count > 0)
+        {
+            var list = hud.Object.FindDescendant(ObjectiveListBuilder.GroupName)!.GetRequired<ObjectiveHandler_Velk>();
+            var entries = data.ObjectiveList.Select(e => new ObjectiveListEntry(Enum.Parse<ObjectiveTypes>(e.Type!), e.Text!)).ToList();
+            ObjectiveListBuilder.Fill(list, played, level.GetRequired<LevelController>(), entries);
+        }
     }
 
     /// <summary>The level the game manager will play: the stored one, or the first when it is out of range.</summary>
@@ -93,6 +120,8 @@ public static class StorySceneBuilder
     {
         var cine = scene.Create("CineCamera");
         cine.Add(new Camera { Depth = CineCameraDepth, FieldOfView = 50f });
+        // The level timer holds while the cut-scene camera is up.
+        cine.Add<ShownNotice>();
         return cine.Add<CameraDriver>();
     }
 }

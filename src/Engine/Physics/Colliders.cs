@@ -59,6 +59,9 @@ public abstract class Collider : Component
 
     /// <summary>World-space bounds used for the quick reject.</summary>
     internal abstract (Vector3 Min, Vector3 Max) Bounds();
+
+    /// <summary>The world-space box the collider fits in (for maps of the scenery, such as a walking grid).</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds => Bounds();
 }
 
 public sealed class BoxCollider : Collider

@@ -29,6 +29,12 @@ public sealed class GameManager : Component, IRewardedVideoCheck
     public int currentModeIndex;
     public bool isplayedOnce;
 
+    /// <summary>The level was won: its ending plays now (the timer stops).</summary>
+    public event Action? LevelWon;
+
+    /// <summary>A rewarded video brought the player back from the game-over panel.</summary>
+    public event Action? Revived;
+
     protected override void OnCreated()
     {
         instance = this;
@@ -180,6 +186,7 @@ public sealed class GameManager : Component, IRewardedVideoCheck
 
     public void CheckForLevelComplete()
     {
+        LevelWon?.Invoke();
         uiController?.PlayerControlsObj?.Hide();
         ShowCurrentPlayer(false);
         if (ModeSelection.storyMode)
@@ -256,6 +263,7 @@ public sealed class GameManager : Component, IRewardedVideoCheck
         GameConfiguration.SetIntegerKeyValue(GameConfiguration.GiveRewardKey, 0);
         if (currentModeIndex == 1) uiController.ShowObjectivePanel("Congrats! You have been rewarded!");
         Clock.TimeScale = 1;
+        Revived?.Invoke();
     }
 
     // A skip waits only on a video actually shown for it: with none ready nothing is left waiting.

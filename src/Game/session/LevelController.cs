@@ -26,6 +26,9 @@ public sealed class LevelController : Component
     /// <summary>The level moved on from an objective (to the next one, or past the last).</summary>
     public event Action<LevelController>? ObjectiveChanged;
 
+    /// <summary>The level's objectives have begun (its first objective is up).</summary>
+    public event Action<LevelController>? Started;
+
     protected override void OnEnabled()
     {
         foreach (var o in ObjectsToHideForThisLevel) o?.Hide();
@@ -38,6 +41,7 @@ public sealed class LevelController : Component
             currentObjective = 0;
             DisableAllObjectives();
             EnableNextObject();
+            Started?.Invoke(this);
         }
         GameManager.instance?.ActivatePlayer(startingControllerType, startingCharacterType, playerSpawnPos);
     }

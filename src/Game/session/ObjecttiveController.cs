@@ -1,5 +1,6 @@
 using System.Collections;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Kits;
 using TovControllerManager;
 
 namespace CheckpointDuty.Game;
@@ -24,10 +25,19 @@ public sealed class ObjecttiveController : Component
     public bool hasEnemies;
     public List<SceneObject?> Enemies = [];
 
+    private bool _allKilled;
+
     // The objective's work starts with its first activation, which is the moment it starts.
     protected override void OnCreated()
     {
         if (hasObjects) CallLater(objectsActivationTime, Enableobjects);
+    }
+
+    // Enemies killed before their objective came up (or none listed) are never reported to it:
+    // it looks for itself as it starts.
+    protected override void OnEnabled()
+    {
+        if (hasEnemies && GameManager.instance?.currentLevelController?.currentObjectiveController == this) CheckForAllEnemiesKilled();
     }
 
     protected override void ResetForCopy()
@@ -83,17 +93,29 @@ public sealed class ObjecttiveController : Component
 
     public void CheckForAllEnemiesKilled()
     {
+        if (_allKilled) return;
         var dead = 0;
         foreach (var e in Enemies)
         {
-            if (!SceneObject.IsAlive(e)) dead++;
+            if (!SceneObject.IsAlive(e) || e!.Get<EnemyAgent>() is { IsDead: true }) dead++;
         }
-        if (dead >= Enemies.Count) CallLater(3f, GoTONextTask);
+        if (dead < Enemies.Count) return;
+        // Once: a late report must not end the next objective too.
+        _allKilled = true;
+        CallLater(3f, GoTONextTask);
     }
 
     public void GoTONextTask()
     {
-        if (GameManager.instance == null) return;
-        GameManager.instance.currentPlayer.characterPrefab?.Get<CustomCharacterController>()?.CheckForNextTask();
+        var manager = GameManager.instance;
+        if (manager == null) return;
+        if (manager.currentPlayer.characterPrefab?.Get<CustomCharacterController>() is { } controller)
+        {
+            controller.CheckForNextTask();
+            return;
+        }
+        // The first-person shooter carries no task controller; the level is asked the same way.
+        if (manager.currentLevelController is { isTaskBasedLevel: true } level) level.CheckForObjectives();
+        else CallLater(2f, manager.CheckForLevelComplete);
     }
 }

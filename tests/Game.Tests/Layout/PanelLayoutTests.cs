@@ -26,8 +26,9 @@ public partial class PanelLayoutTests
         var levels = StoryLevelLoader.LoadDefault().Levels;
         var objectives = levels.SelectMany(l => l.Objectives);
         var hints = objectives.SelectMany(o => o.WayFinding?.Hints ?? []).ToList();
+        var entries = levels.SelectMany(l => l.ObjectiveList).Select(e => e.Text ?? "").ToList();
         string Coded(string line) => CodeName().Replace(line, "8888");
-        return new Dictionary<string, List<string>>
+        var texts = new Dictionary<string, List<string>>
         {
             ["ObjectiveText"] =
             [
@@ -49,15 +50,28 @@ public partial class PanelLayoutTests
             ["SettingsLine"] = ["Every setting is back to its default.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
             ["KeysPanelLine"] = ["L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
             ["WarningText"] = ["Put it down first: your hands are full."],
+            [Content.Hud.TimerHudBuilder.TimerTextName] = ["00:00", "10:00", "59:59", "99:59", "88:88"],
+            [Content.Hud.TimerHudBuilder.TimeUpName] = [TimeController.TimeUpLine],
+            // The info button brings each objective's text back onto the dialogue panel.
+            [Content.Hud.DialoguePanelBuilder.TextName] =
+                [.. objectives.Select(o => o.Dialogue).OfType<string>(), .. levels.Select(l => l.Objective ?? ""), .. objectives.Select(o => o.Text ?? "")],
+            [Content.Hud.ObjectiveListBuilder.HighlightTextName] = [.. entries.Select(e => "Now: " + e)],
+            [Content.Hud.BriefingBarBuilder.TextName] = [.. levels.Select(l => l.Briefing).OfType<string>()],
             // The longest a queue's failure and shift report get.
             ["GameOverLine"] =
             [
                 "The check point was breached.", PassengerProfile.FailureLine(12, new("Max", Passport: PassportFault.PhotoMismatch)),
-                CarAICounter.TurnedAwayGoodLine, .. Enum.GetValues<ContrabandKind>().Select(k => "You let through a vehicle hiding " + VehicleProfile.Words(k)),
+                CarAICounter.TurnedAwayGoodLine, TimeController.TimeUpLine, .. Enum.GetValues<ContrabandKind>().Select(k => "You let through a vehicle hiding " + VehicleProfile.Words(k)),
             ],
             ["ShiftReport"] = ["12 handled · 30/36 right · 12 checked for nothing"],
             ["ShiftStars"] = ["★★☆"],
         };
+        for (var i = 0; i < Content.Hud.ObjectiveListBuilder.MaxEntries; i++)
+        {
+            texts[Content.Hud.ObjectiveListBuilder.EntryTextName(i)] = entries;
+            texts["ObjectiveListKind" + i] = [.. Enum.GetNames<ObjectiveTypes>().Select(n => n.ToUpperInvariant())];
+        }
+        return texts;
     }
 
     /// <summary>The settings panel's largest text size, grown as far as each text fits as the desktop measures it.</summary>
@@ -106,7 +120,16 @@ public partial class PanelLayoutTests
         Resize(host, width, height);
         if (largestText) LargestText(host);
         var texts = LevelTexts();
-        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts, "UseBtn", "DropBtn", "HintLine", "ShiftReport", "ShiftStars");
+        // The objective list with every row filled: the widest kind beside the longest entry.
+        var longest = texts[Content.Hud.ObjectiveListBuilder.EntryTextName(0)].MaxBy(t => t.Length)!;
+        var listed = Enumerable.Range(0, Content.Hud.ObjectiveListBuilder.MaxEntries).Select(Content.Hud.ObjectiveListBuilder.RowName).ToList();
+        for (var i = 0; i < listed.Count; i++)
+        {
+            host.FindAnywhere("ObjectiveListKind" + i).Get<Label>()!.Text = "RESCUE";
+            host.FindAnywhere(Content.Hud.ObjectiveListBuilder.EntryTextName(i)).Get<Label>()!.Text = longest;
+        }
+        var problems = EachPart(host, host.Find(Content.Hud.HudBuilder.CanvasName), texts,
+            ["UseBtn", "DropBtn", Content.Hud.DialoguePanelBuilder.InfoName, "HintLine", Content.Hud.TimerHudBuilder.TimeUpName, Content.Hud.ObjectiveListBuilder.HighlightName, "ShiftReport", "ShiftStars", .. listed]);
         var car = host.FindAnywhere("CarControls");
         car.Show();
         problems.AddRange(LayoutCheck.Problems(host, texts, car));
