@@ -51,7 +51,7 @@ public static class GameBoot
 
     /// <summary>Whether the scene has its builder yet (the shooting scenes are still to come); the menu
     /// offers no road into an empty scene.</summary>
-    public static bool IsBuilt(string name) => name is Splash or MainMenu or StoryScene or Showcase or QueueShowcase or AdsTestPanel;
+    public static bool IsBuilt(string name) => Builders.ContainsKey(name);
 
     /// <summary>
     /// The objects that live for the whole run: the analytics sender, the push messages and the ads
@@ -69,16 +69,17 @@ public static class GameBoot
         ads.Add(new AdsManager { BannerOnStart = false, _FireBaseHandler = analytics, NativeBanner = native });
     }
 
-    /// <summary>The builder of each scene; one not written yet builds an empty scene.</summary>
-    private static Action<Scene> BuilderFor(string name) => name switch
+    /// <summary>The builders written so far; a scene of the build list without one builds an empty scene.</summary>
+    private static readonly Dictionary<string, Action<Scene>> Builders = new()
     {
-        Splash => SplashSceneBuilder.Build,
-        MainMenu => MainMenuSceneBuilder.Build,
-        StoryScene => StorySceneBuilder.Build,
-        Showcase => ShowcaseSceneBuilder.Build,
-        ShooterShowcase => ShooterShowcaseBuilder.Build,
-        QueueShowcase => QueueShowcaseBuilder.Build,
-        AdsTestPanel => AdsTestPanelBuilder.Build,
-        _ => static _ => { },
+        [Splash] = SplashSceneBuilder.Build,
+        [MainMenu] = MainMenuSceneBuilder.Build,
+        [StoryScene] = StorySceneBuilder.Build,
+        [Showcase] = ShowcaseSceneBuilder.Build,
+        [ShooterShowcase] = ShooterShowcaseBuilder.Build,
+        [QueueShowcase] = QueueShowcaseBuilder.Build,
+        [AdsTestPanel] = AdsTestPanelBuilder.Build,
     };
+
+    private static Action<Scene> BuilderFor(string name) => Builders.GetValueOrDefault(name, static _ => { });
 }
