@@ -26,8 +26,9 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene) => Build(scene, StoryLevelLoader.LoadDefault);
 
-    /// <summary>Builds the menu with the story levels from <paramref name="loadLevels"/> (a test's own file).</summary>
-    public static void Build(Scene scene, Func<StoryLevelFile> loadLevels)
+    /// <summary>Builds the menu with the story levels from <paramref name="loadLevels"/> (a test's own file),
+    /// the shooting mode open when its scene is built or <paramref name="shootingOpen"/> says so.</summary>
+    public static void Build(Scene scene, Func<StoryLevelFile> loadLevels, bool? shootingOpen = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(loadLevels);
@@ -45,7 +46,7 @@ public static class MainMenuSceneBuilder
         var menu = new MainMenuController();
 
         BuildMainPanel(root, menu);
-        ModePanelBuilder.Build(root, menu, shootingOpen: GameBoot.IsBuilt(GameBoot.ShootingScene));
+        ModePanelBuilder.Build(root, menu, shootingOpen ?? GameBoot.IsBuilt(GameBoot.ShootingScene));
         var story = LevelPanelBuilder.BuildStory(root, menu, loadLevels);
         var shooting = LevelPanelBuilder.BuildShooting(root, menu);
         MenuSettingsBuilder.Build(root, menu);

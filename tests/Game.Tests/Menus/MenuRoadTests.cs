@@ -224,6 +224,28 @@ public class MenuRoadTests
     }
 
     [Theory]
+    [InlineData("FPSPlayBtn", GameBoot.ShootingScene)]
+    [InlineData("FreePlayBtn", GameBoot.FreeMode)]
+    public void The_shooting_road_goes_through_the_gun_showroom_to_its_level_panel_and_its_scenes(string button, string scene)
+    {
+        using var host = GameHostFactory.Create(
+            (GameBoot.MainMenu, s => MainMenuSceneBuilder.Build(s, Content.Story.StoryLevelLoader.LoadDefault, shootingOpen: true)),
+            (GameBoot.ShootingScene, static _ => { }), (GameBoot.FreeMode, static _ => { }));
+        host.Store.SetInt(GameConfiguration.FirstTimePlayedKey, 1);
+        host.Load(GameBoot.MainMenu).Step();
+        host.Press("StartBtn").Press("ZombieModeBtn");
+        Assert.False(ModeSelection.storyMode);
+        Assert.Equal(0, host.Store.GetInt(GameConfiguration.SelectedModeKey));
+        host.Press("ModeSelectBtn");
+        Assert.True(host.IsShown("ItemSelectionPanel"));
+        host.Press("ItemSelectBtn");
+        Assert.True(host.IsShown("FPSLevelSelectionPanel"));
+        Assert.True(host.Find("FPS" + Level(0)).FindChild("Highlight")!.IsShownSelf);
+        host.Press(button).RunSeconds(MainMenuController.LoadingSeconds + 0.1);
+        Assert.Equal(scene, host.SceneName);
+    }
+
+    [Theory]
     [InlineData(MainMenuController.StorySceneIndex, 0, GameBoot.StoryScene)]
     [InlineData(MainMenuController.ShootingSceneIndex, 0, GameBoot.ShootingScene)]
     [InlineData(MainMenuController.StoredModeSceneIndex, 1, GameBoot.StoryScene)]
