@@ -19,14 +19,11 @@ namespace CheckpointDuty.Content.Story;
 public static class VehicleQueueBuilder
 {
     public const string CounterName = "RemainingCarAi";
-    public const string RigName = "FPSController";
-    public const string CameraName = "FPSCamera";
+    public const string CameraName = PlayableCharacterBuilder.DeskCameraName;
     /// <summary>How far back from the line's head each waiting vehicle stands.</summary>
     public const float Spacing = 6.5f;
     /// <summary>The aim reaches the far end of a vehicle at the stop from the officer's spot beside it.</summary>
     public const float AimReach = 8f;
-    /// <summary>How far down the view looks when the shift starts (degrees).</summary>
-    public const float StartPitch = -9.5f;
     /// <summary>The middle of the stop volume, across the road before the stop line.</summary>
     public const float NoseLine = -62.3f;
 
@@ -70,7 +67,7 @@ public static class VehicleQueueBuilder
             car.Rotation = MathUtil.Yaw(0);
             carQueue.carAiForThisLevel.Add(car);
         }
-        b.Manager.playableCharacters.Add(Rig(b));
+        Inspection(b);
     }
 
     private static Vector3 Place(string name) => StoryPlaces.Get(name).Position;
@@ -124,48 +121,15 @@ public static class VehicleQueueBuilder
     }
 
     /// <summary>
-    /// The officer's first-person view: a root with his body's capsule first (the entry places the view
-    /// through it), the camera with mouse look (right button held, or the stick), the aim and the
-    /// inspection controller; the crosshair and buttons on the HUD's player controls; the keys' hint.
+    /// The officer's first-person view (the scene's desk rig, put at this level's start): its aim reaches
+    /// the far end of a stopped vehicle, and the keys' hint takes the walking keys' place while it is in control.
     /// </summary>
-    private static PlayableCharacters Rig(StoryBuild b)
+    private static void Inspection(StoryBuild b)
     {
-        var s = b.Scene;
-        var rig = s.Create(RigName);
-        rig.Tag = OfficerTags.Player;
-        s.Create("FpsBody", rig).Add(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0), Radius = 0.3f, Height = 1.8f });
-        var cam = s.Create(CameraName, rig);
-        cam.LocalPosition = new Vector3(0, 1.65f, 0);
-        // The spot faces the stopped vehicle's bonnet; the view looks a little down onto it.
-        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(StartPitch));
-        cam.Add(new Camera { FieldOfView = 60f });
-        cam.Add(new FirstPersonLook { MinPitch = -45, MaxPitch = 45 });
-        var aim = cam.Add(new AimPick { Rig = rig });
-        var set = InspectionHud.Build(b.Hud.PlayerControlsObj!, aim, "PartOpenButton", "CarYesNoButton");
-        var source = s.Create("DecisionSound", rig).Add<AudioSource>();
-        cam.Add(new FPS_PlayerController
-        {
-            crossHair = set.Crosshair.Object.Get<Image>(),
-            maxDistance = AimReach,
-            CarYesNoButton = set.Button("CarYesNoButton").Object,
-            PartOpenButton = set.Button("PartOpenButton").Object,
-            YesButtonPressed = source,
-            Yes = GameSounds.ButtonClick,
-            NO = GameSounds.ButtonClick,
-        });
-        set.Crosshair.Object.Hide();
-        rig.Hide();
-
-        var hints = PlayableCharacterBuilder.KeysHint(b, "InspectionControls", "InspectHint", "Right mouse button: look     O open     Y pass     N turn away", 900);
-
-        return new PlayableCharacters
-        {
-            controllerType = ControllerType.FPS,
-            characterType = CharacterType.FPS,
-            characterPrefab = rig,
-            cameraRig = cam,
-            fpsCameraTransform = cam,
-            characterControlButtons = [hints],
-        };
+        var view = b.Manager.playableCharacters.FirstOrDefault(p => p.controllerType == ControllerType.FPS);
+        if (view?.cameraRig?.Get<FPS_PlayerController>() is not { } fps) return;
+        fps.maxDistance = AimReach;
+        view.characterControlButtons.Add(PlayableCharacterBuilder.KeysHint(b, "InspectionControls", "InspectHint",
+            "Right mouse button: look     O open     Y pass     N turn away", 900));
     }
 }

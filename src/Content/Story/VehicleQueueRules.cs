@@ -56,15 +56,11 @@ public static class VehicleQueueRules
             if (level.Objectives[o]?.SwitchTo?.Controller == FirstPerson)
                 Fail($"{where}, objective {o}", "\"switchTo\": first person is only for the start of a check-post level");
         }
-        var queue = level.VehicleQueue;
-        var startsFirstPerson = level.Start?.Controller == FirstPerson;
-        if (queue == null)
-        {
-            if (startsFirstPerson) Fail(where, "\"start.controller\": \"FPS\" is for a level with a \"vehicleQueue\"");
-            return;
-        }
-        if (!startsFirstPerson) Fail(where, "\"start\": a level with a \"vehicleQueue\" starts in first person at the check post (\"controller\": \"FPS\", \"character\": \"FPS\")");
-        if (level.Objectives.Count > 0) Fail(where, "\"objectives\": the vehicle queue is this level's task; give its text as \"vehicleQueue.task\"");
+        // A first-person start without a queue is refused with the passenger queue's rules.
+        if (level.VehicleQueue is not { } queue) return;
+        if (level.PassengerQueue != null) Fail(where, "a level holds one queue: give it a \"passengerQueue\" or a \"vehicleQueue\", not both");
+        if (level.Start?.Controller != FirstPerson) Fail(where, "\"start\": a level with a \"vehicleQueue\" starts in first person at the check post (\"controller\": \"FPS\", \"character\": \"FPS\")");
+        if (level.Objectives.Count > 0 || level.Volumes.Count > 0) Fail(where, "\"objectives\", \"volumes\": the vehicle queue is this level's task; give its text as \"vehicleQueue.task\"");
         if (string.IsNullOrWhiteSpace(queue.Task)) Fail(where, "\"vehicleQueue.task\" is missing or empty");
         StoryLevelLoader.CheckFits(queue.Task!, where, "\"vehicleQueue.task\"", HudBuilder.ObjectiveTextBox);
         if (queue.GameOver == null) Fail(where, "\"vehicleQueue.gameOver\" is missing (the cut-scene after a wrong call)");

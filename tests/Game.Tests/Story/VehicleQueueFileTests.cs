@@ -64,7 +64,7 @@ public class VehicleQueueFileTests
         var (file, level, _) = Shipped();
         file["levels"]![0]!["start"] = new JsonObject { ["controller"] = "FPS", ["character"] = "FPS", ["place"] = "Plaza.Start" };
         var e = Assert.Throws<StoryLevelException>(() => StoryLevelLoader.Parse(FileName, file.ToJsonString()));
-        Assert.Equal($"{FileName}: level 0 (\"First Shift\"): \"start.controller\": \"FPS\" is for a level with a \"vehicleQueue\"", e.Message);
+        Assert.Equal($"{FileName}: level 0 (\"First Shift\"): \"start.controller\": \"FPS\" is the desk of a passenger queue; give the level a \"passengerQueue\" (or a \"vehicleQueue\" at the check post)", e.Message);
         Assert.NotNull(level);
     }
 }

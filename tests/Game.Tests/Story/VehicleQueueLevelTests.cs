@@ -69,7 +69,10 @@ public class VehicleQueueLevelTests
         using var host = Start(level: LevelIndex(), beforeLoad: h => h.Store.SetInt(GameConfiguration.ReviewedKey, 1));
         Assert.Equal(4, Queue.Count);
         host.BeginLevel();
-        Assert.Equal(At("CheckPost.Inspect"), host.Find(VehicleQueueBuilder.RigName).Position with { Y = 0 });
+        var view = host.Find(VehicleQueueBuilder.CameraName);
+        Assert.Equal(At("CheckPost.Inspect"), view.Position with { Y = 0 });
+        var look = view.Get<FirstPersonLook>()!;
+        var (startYaw, startPitch) = (look.Yaw, look.Pitch);
         Assert.False(host.FindAnywhere(StoryPlay.Officer).IsShown);
         Assert.Contains("Right mouse button: look     O open     Y pass     N turn away", host.VisibleTexts());
 
@@ -84,7 +87,7 @@ public class VehicleQueueLevelTests
         host.RunSeconds(1);
         Assert.False(goods.Revealed);
         // The view as the shift starts rests on the stopped vehicle's bonnet.
-        host.Find(VehicleQueueBuilder.CameraName).Get<FirstPersonLook>()!.LookTowards(0, VehicleQueueBuilder.StartPitch);
+        look.LookTowards(startYaw, startPitch);
         host.Step(2);
         Assert.True(Green);
         Assert.Contains("Open bonnet", host.VisibleTexts());
