@@ -79,6 +79,8 @@ public class VehicleQueueLevelTests
         // The first hides packages under its bonnet: its rear door shows nothing, the bonnet shows them.
         Assert.Equal("Vehicles 4/4", Counter(host));
         var first = WaitAtBarrier(host, 0);
+        // Only the first set off; the others wait in line.
+        Assert.False(Car(1).Object.Get<PathFollower>()!.IsEnabled);
         Assert.True(first.YesNoColliders!.IsShown);
         var goods = first.Object.Get<VehicleProfile>()!;
         AimAt(host, 0, "RearDoor");
@@ -110,7 +112,14 @@ public class VehicleQueueLevelTests
         AimAt(host, 1, "RightDoor");
         Assert.Contains("Open front right door", host.VisibleTexts());
         host.Tap(Key.O);
-        Decide(host, 1, Key.Y);
+        // Through the map's barrier, which lifts for it and is down again once it is past.
+        var barrier = host.FindAnywhere("CheckPostBarrier").Get<Animator>()!;
+        Assert.False(barrier.GetBool(AnimatorParameters.Open));
+        AimAt(host, 1, FPS_PlayerController.CarYesTag);
+        host.Tap(Key.Y);
+        host.RunUntil(() => barrier.GetBool(AnimatorParameters.Open), 20, "the barrier to lift");
+        WaitGone(host, 1);
+        Assert.False(barrier.GetBool(AnimatorParameters.Open));
         Assert.Equal("Vehicles 2/4", Counter(host));
 
         // The van, clean, through unsearched; the last saloon's boot holds a rifle.
