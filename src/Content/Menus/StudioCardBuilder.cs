@@ -5,9 +5,9 @@ using CheckpointDuty.Game;
 namespace CheckpointDuty.Content.Menus;
 
 /// <summary>
-/// The menu's studio card in the lower right corner, clear above the bottom banner's strip: one of our other games (the cross-promotion
-/// widget: its icon and name on a button that opens its store page), and below it share, all our
-/// games and the privacy policy.
+/// The menu's studio card in the lower right corner, clear above the bottom banner's strip: one of
+/// our other games (the cross-promotion widget: its icon and name on a button that opens its store
+/// page), and below it share, all our games and the privacy policy.
 /// </summary>
 public static class StudioCardBuilder
 {

@@ -1,18 +1,9 @@
-using CheckpointDuty.Engine;
-
 namespace CheckpointDuty.Game;
 
 /// <summary>A button that opens the publisher's page on the store.</summary>
-public sealed class MoreGames : Component
+public sealed class MoreGames : OwnButtonComponent
 {
-    private bool _wired;
-
-    protected override void OnStarted()
-    {
-        if (_wired) return;
-        _wired = true;
-        Get<Button>()?.OnClick.AddListener(More_Games);
-    }
+    protected override void OnOwnButtonClick() => More_Games();
 
     public void More_Games() => GameLinks.Open(Engine, GameLinks.DeveloperPage);
 }

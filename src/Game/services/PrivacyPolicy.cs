@@ -1,18 +1,9 @@
-using CheckpointDuty.Engine;
-
 namespace CheckpointDuty.Game;
 
 /// <summary>A button that opens the maker's privacy-policy page.</summary>
-public sealed class PrivacyPolicy : Component
+public sealed class PrivacyPolicy : OwnButtonComponent
 {
-    private bool _wired;
-
-    protected override void OnStarted()
-    {
-        if (_wired) return;
-        _wired = true;
-        Get<Button>()?.OnClick.AddListener(Privacy_Policy);
-    }
+    protected override void OnOwnButtonClick() => Privacy_Policy();
 
     public void Privacy_Policy() => GameLinks.Open(Engine, GameLinks.PrivacyPage);
 }

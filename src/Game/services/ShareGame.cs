@@ -8,7 +8,7 @@ namespace CheckpointDuty.Game;
 /// A share button: hands the game's name and store address to the system's share (on the desktop,
 /// the clipboard and a notice). A click while a share is under way is ignored.
 /// </summary>
-public sealed class ShareGame : Component
+public sealed class ShareGame : OwnButtonComponent
 {
     public const string GameLinkLead = "Download the game on play store at \n ";
     /// <summary>The stamp in the screenshot's file name: year, month, day, then 24-hour time.</summary>
@@ -24,8 +24,6 @@ public sealed class ShareGame : Component
     public string shareText = "";
     public string gameLink = GameLinkLead;
 
-    private bool _wired;
-
     protected override void OnCreated()
     {
         instance ??= this;
@@ -34,12 +32,7 @@ public sealed class ShareGame : Component
         gameLink = GameLinkLead + (GameLinks.StorePageUrl(services) ?? "");
     }
 
-    protected override void OnStarted()
-    {
-        if (_wired) return;
-        _wired = true;
-        Get<Button>()?.OnClick.AddListener(shareImage);
-    }
+    protected override void OnOwnButtonClick() => shareImage();
 
     // A button hidden mid-share stops the routine; the next click must still work.
     protected override void OnDisabled() => isProcessing = false;
