@@ -20,6 +20,10 @@ internal static class PlayableCharacterBuilder
     public const string CarName = "Security_Car";
     public const string OfficerCameraName = "OfficerCamera";
     public const string CarCameraName = "CarCamera";
+    public const string DeskCameraName = "FPSCamera";
+    public const float EyeHeight = 1.6f;
+    /// <summary>How far the officer's aim reaches from his desk: the boards on it, not the hall beyond.</summary>
+    public const float DeskReach = 4f;
 
     public static PlayableCharacters Officer(StoryBuild b, Vector3 at, float yaw)
     {
@@ -64,6 +68,51 @@ internal static class PlayableCharacterBuilder
             cameraRig = rig,
             CameraTarget = target,
             characterControlButtons = [],
+        };
+    }
+
+    /// <summary>
+    /// The officer at his screening desk in first person ("FPS"): a root where he stands (the spawn
+    /// moves it) and his eyes above it, looking along <paramref name="yaw"/>, with the crosshair and the
+    /// decision, vehicle and open buttons on the HUD.
+    /// </summary>
+    public static PlayableCharacters Desk(StoryBuild b, Vector3 at, float yaw)
+    {
+        var s = b.Scene;
+        var holder = s.Create("FPSHolder");
+        var root = s.Create("FPSRoot", holder);
+        root.Position = at;
+        root.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        root.Hide();
+        var cam = s.Create(DeskCameraName, holder);
+        cam.Position = at + new Vector3(0, EyeHeight, 0);
+        // A little below level, so the desk's near edge is in sight.
+        cam.Rotation = MathUtil.Yaw(yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(-8));
+        cam.Add(new Camera { Depth = 3, FieldOfView = 60f });
+        cam.Add<FirstPersonLook>();
+        var aim = cam.Add(new AimPick { Rig = holder });
+        var set = InspectionHud.Build(b.Hud.Object, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
+        cam.Add(new FPS_PlayerController
+        {
+            crossHair = set.Crosshair.Object.Get<Image>(),
+            maxDistance = DeskReach,
+            PickButton = set.Button("PickButton").Object,
+            CarYesNoButton = set.Button("CarYesNoButton").Object,
+            PartOpenButton = set.Button("PartOpenButton").Object,
+            YesButtonPressed = cam.Add<AudioSource>(),
+            Yes = GameSounds.ButtonClick,
+            NO = GameSounds.KeypadBeep,
+        });
+        cam.Hide();
+        // It comes up with the desk's view, not over the menus and panels before it.
+        set.Crosshair.Object.Hide();
+        return new PlayableCharacters
+        {
+            controllerType = ControllerType.FPS,
+            characterType = CharacterType.FPS,
+            characterPrefab = root,
+            cameraRig = cam,
+            fpsCameraTransform = cam,
         };
     }
 

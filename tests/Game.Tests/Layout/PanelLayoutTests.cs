@@ -39,7 +39,7 @@ public partial class PanelLayoutTests
             ["SpeakerName"] = ["Officer", .. objectives.Select(o => o.Conversation?.With?.Name).OfType<string>()],
             ["HintText"] = [.. hints.SelectMany(h => h.Lines).Select(Coded)],
             [Content.Hud.HudBuilder.TaskLineName] = [.. hints.Select(h => h.Task).OfType<string>()],
-            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
+            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete, l.PassengerQueue?.GameOver }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
             ["MsgText"] =
             [
                 MainMenuController.NotOpenMessage, MainMenuController.SharedMessage, LevelSelectionHandler.FirstVisitMessage,

@@ -88,33 +88,34 @@ public class MenuRoadTests
         Assert.Equal(GameBoot.StoryScene, host.SceneName);
         Assert.Equal(5, StoryPlay.Gm.currentLevel);
 
-        // A win (the level's own play is walked in the level tests); after the last level Next plays the first.
-        Assert.Equal(6, LevelCount);
+        // A win (the level's own play is walked in the level tests); Next plays the level after it, or the
+        // first after the last.
         host.BeginLevel();
         StoryPlay.Gm.CheckForLevelComplete();
         host.WaitForEndPanel();
         if (host.IsShown("RateUsPanel")) host.Press("RateCloseBtn");
-        Assert.Equal(5, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
+        var open = Math.Min(6, LevelCount - 1);
+        Assert.Equal(open, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
         host.Press("GCNextBtn").Step();
-        Assert.Equal(0, StoryPlay.Gm.currentLevel);
+        Assert.Equal(6 < LevelCount ? 6 : 0, StoryPlay.Gm.currentLevel);
 
         // Home: a second visit's menu works as the first did, then Restart plays the level again.
         host.RunUntil(() => host.CanPress("OkBtn"), 5, "the level's first OK").Press("OkBtn");
         host.Press("PauseBtn").Press("GPHomeBtn").Step();
         Assert.Equal(GameBoot.MainMenu, host.SceneName);
         host.Press("StartBtn").Press("ModeSelectBtn").Step();
-        Assert.True(Highlighted(host, 5));
+        Assert.True(Highlighted(host, open));
         // The first visit's gift is not given again.
         var coins = Coins(host);
         host.RunSeconds(1.5);
         Assert.Equal(coins, Coins(host));
         Assert.False(host.IsShown("MsgPanel"));
         host.Press("PlayBtn").RunSeconds(MainMenuController.LoadingSeconds + 0.1);
-        Assert.Equal(5, StoryPlay.Gm.currentLevel);
+        Assert.Equal(open, StoryPlay.Gm.currentLevel);
         host.RunUntil(() => host.CanPress("OkBtn"), 5, "the level's first OK").Press("OkBtn");
         host.Press("PauseBtn").Press("GPRestartBtn").Step();
         Assert.Equal(GameBoot.StoryScene, host.SceneName);
-        Assert.Equal(5, StoryPlay.Gm.currentLevel);
+        Assert.Equal(open, StoryPlay.Gm.currentLevel);
     }
 
     [Fact]
@@ -149,9 +150,11 @@ public class MenuRoadTests
     [Theory]
     [InlineData(-3, 0)]
     [InlineData(2, 2)]
-    [InlineData(400, 5)]
+    // -1: the last level there is.
+    [InlineData(400, -1)]
     public void The_stored_progress_opens_and_selects_its_level_within_the_levels_there_are(int stored, int selected)
     {
+        if (selected < 0) selected = LevelCount - 1;
         using var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.TPSCompletedLevelsKey, stored));
         host.Press("StartBtn").Press("ModeSelectBtn");
         Assert.Equal(selected, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
