@@ -10,7 +10,8 @@ namespace CheckpointDuty.Content.Menus;
 
 /// <summary>
 /// Builds the menu scene ("-MainMenu"): the check point seen from a slowly circling camera behind
-/// the main panel (play, settings, privacy, rate us, more games, share, quit, the coin counter),
+/// the main panel (play, settings, privacy, rate us, more games, share, quit, the coin counter, the
+/// studio card with one of our other games),
 /// the settings and key panels, the confirmations, the mode panel, the gun showroom's stand-in, both
 /// level panels with their price panel and buy confirmation, a message box and the loading screen.
 /// </summary>
@@ -27,8 +28,9 @@ public static class MainMenuSceneBuilder
     public static void Build(Scene scene) => Build(scene, StoryLevelLoader.LoadDefault);
 
     /// <summary>Builds the menu with the story levels from <paramref name="loadLevels"/> (a test's own file),
-    /// the shooting mode open when its scene is built or <paramref name="shootingOpen"/> says so.</summary>
-    public static void Build(Scene scene, Func<StoryLevelFile> loadLevels, bool? shootingOpen = null)
+    /// the shooting mode open when its scene is built or <paramref name="shootingOpen"/> says so, and the studio
+    /// card promoting <paramref name="promoted"/> (our other games unless given).</summary>
+    public static void Build(Scene scene, Func<StoryLevelFile> loadLevels, bool? shootingOpen = null, crosspromotionobjects[]? promoted = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(loadLevels);
@@ -46,6 +48,7 @@ public static class MainMenuSceneBuilder
         var menu = new MainMenuController();
 
         BuildMainPanel(root, menu);
+        StudioCardBuilder.Build(menu.MainMenuPanel!, promoted);
         ModePanelBuilder.Build(root, menu, shootingOpen ?? GameBoot.IsBuilt(GameBoot.ShootingScene));
         var story = LevelPanelBuilder.BuildStory(root, menu, loadLevels);
         var shooting = LevelPanelBuilder.BuildShooting(root, menu);

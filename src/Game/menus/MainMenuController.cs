@@ -39,14 +39,14 @@ public sealed class MainMenuController : Component
     public SceneObject? PrivacyPanel;
     public Button? privacyYesBtn;
     public Button? privacyNoBtn;
-    public string privacyLink = "https://checkpointduty.example.com/privacy";
+    public string privacyLink = GameLinks.DefaultPrivacyPage;
     public SceneObject? RateUsPanel;
     public Button? rateYesBtn;
     public Button? rateNoBtn;
     public SceneObject? MoreGamesPanel;
     public Button? moreGameYesBtn;
     public Button? moreGameNoBtn;
-    public string moreGamesLink = "https://play.google.com/store/apps/developer?id=Checkpoint+Duty+Games";
+    public string moreGamesLink = GameLinks.DefaultDeveloperPage;
     public SceneObject? ExitPanel;
     public Button? exitYesBtn;
     public Button? exitNoBtn;

@@ -66,6 +66,8 @@ public partial class PanelLayoutTests
             ],
             ["ShiftReport"] = ["12 handled · 30/36 right · 12 checked for nothing"],
             ["ShiftStars"] = ["★★☆"],
+            // Each of our promoted games on the studio card's button.
+            [Content.Menus.StudioCardBuilder.PromotionNameLabel] = [.. Content.Menus.StudioCardBuilder.PromotedGames.Select(g => g.Name)],
         };
         for (var i = 0; i < Content.Hud.ObjectiveListBuilder.MaxEntries; i++)
         {
