@@ -288,7 +288,7 @@ public static class StoryLevelLoader
         }
     }
 
-    private static void RequireText(string? text, string where, string field, TextBox box)
+    internal static void RequireText(string? text, string where, string field, TextBox box)
     {
         if (string.IsNullOrWhiteSpace(text)) Fail(where, $"\"{field}\" is missing or empty");
         CheckFits(text!, where, $"\"{field}\"", box);

@@ -20,4 +20,16 @@ public sealed class ModeSelection : Component
         FireBaseHandler.fbaseInstance?.modeselectionAnalytics(1);
         if (level is { } n) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, n);
     }
+
+    /// <summary>
+    /// The shooting mode is chosen (its level panel, or a start straight into a shooting scene): mode 0
+    /// is stored, the story flag cleared, and the level stored when one is given.
+    /// </summary>
+    public static void ChooseShooting(int? level = null)
+    {
+        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, 0);
+        storyMode = false;
+        FireBaseHandler.fbaseInstance?.modeselectionAnalytics(0);
+        if (level is { } n) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, n);
+    }
 }
