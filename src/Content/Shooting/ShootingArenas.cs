@@ -98,8 +98,8 @@ public static class ShootingArenas
     {
         l.SunDirection = Vector3.Normalize(new Vector3(-0.3f, -0.8f, 0.5f));
         l.SunColor = new Rgba(0.62f, 0.7f, 0.95f);
-        l.SunIntensity = 0.55f;
-        l.Ambient = new Rgba(0.26f, 0.29f, 0.4f);
+        l.SunIntensity = 0.6f;
+        l.Ambient = new Rgba(0.32f, 0.35f, 0.47f);
         l.Sky = Rgba.FromHex(0x141B2E);
         l.FogColor = Rgba.FromHex(0x1D2538);
         l.FogStart = 14f;

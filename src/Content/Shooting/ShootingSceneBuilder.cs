@@ -23,6 +23,9 @@ public static class ShootingSceneBuilder
     public const string FreeSpawnName = "FreeSpawn";
     public const string FreeModeObjective = "Free play: hold the cargo yard against wave after wave. WASD move, Shift sprint, mouse aims, click fires, R reloads.";
 
+    /// <summary>How long the typed briefing stays up to be read before it goes.</summary>
+    public const float BriefingReadSeconds = 8f;
+
     /// <summary>The counts sit left of the pause button at the top right.</summary>
     private static readonly Vector2 CountsOffset = new(-36 - 104 - 24, 48);
 
@@ -75,6 +78,8 @@ public static class ShootingSceneBuilder
             controller.ObjectivesDescription.AddRange(data.Waves.Select(w => w.Text!));
             var typing = parts.Hud.Object.FindDescendant(BriefingBarBuilder.BarName)!.GetRequired<TypingText>();
             BriefingBarBuilder.Fill(typing, [.. file.Levels.Select(l => l.Briefing ?? "")], controller);
+            // The pointer is the gun's while the fight is on, so the bar goes by itself once read.
+            typing.Object.Add(new DisableObject { DisableTime = data.Briefing!.Length * BriefingBarBuilder.LetterSeconds + BriefingReadSeconds });
         }
     }
 
