@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Menus;
 using CheckpointDuty.Content.Story;
@@ -22,68 +19,18 @@ public static class ShootingLevelLoader
     /// <summary>No enemy stands this close to the player's start: the wave must come at the player.</summary>
     public const float ClearOfStart = 5f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-        AllowDuplicateProperties = false,
-    };
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>The shooting levels file shipped with the game, next to the game's assemblies.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Levels", FileName);
 
     public static ShootingLevelFile LoadDefault() => LoadFile(DefaultPath);
 
-    public static ShootingLevelFile LoadFile(string path)
-    {
-        var fileName = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw Refusal($"{fileName}: cannot be read ({e.Message})");
-        }
-        return Parse(fileName, bytes);
-    }
+    public static ShootingLevelFile LoadFile(string path) => Parse(Path.GetFileName(path), LevelFileReader.ReadBytes(path));
 
-    public static ShootingLevelFile Parse(string fileName, string json)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        byte[] bytes;
-        try
-        {
-            bytes = StrictUtf8.GetBytes(json);
-        }
-        catch (EncoderFallbackException)
-        {
-            throw Refusal($"{fileName}: holds a lone surrogate, which is no character");
-        }
-        return Parse(fileName, bytes);
-    }
+    public static ShootingLevelFile Parse(string fileName, string json) => Parse(fileName, LevelFileReader.BytesOf(fileName, json));
 
     public static ShootingLevelFile Parse(string fileName, ReadOnlySpan<byte> utf8)
     {
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-        StoryLevelJson.Check(fileName, utf8);
-        ShootingLevelFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<ShootingLevelFile>(utf8, Options);
-        }
-        catch (JsonException e)
-        {
-            throw StoryLevelJson.Describe(fileName, utf8, e);
-        }
-        if (file == null) throw Refusal($"{fileName}: the file holds null; it should hold {{ \"levels\": [ … ] }}");
+        var file = LevelFileReader.Read<ShootingLevelFile>(fileName, utf8);
         Validate(fileName, file);
         return file;
     }
