@@ -90,6 +90,25 @@ public class ShootingLevelPlayTests
     }
 
     [Fact]
+    public void The_menus_shooting_level_panel_lists_the_files_levels_and_plays_the_chosen_one_in_first_person()
+    {
+        using var host = Support.GameHostFactory.Create();
+        host.Store.SetInt(GameConfiguration.FirstTimePlayedKey, 1);
+        host.Store.SetInt(GameConfiguration.FPSCompletedLevelsKey, 1);
+        host.Load(GameBoot.MainMenu).Step();
+        host.Press("StartBtn").Press("ZombieModeBtn").Press("ModeSelectBtn").Press("ItemSelectBtn");
+        var levels = ShootingLevelLoader.LoadDefault().Levels;
+        for (var n = 0; n < levels.Count; n++) Assert.Equal(levels[n].Name, host.Label($"FPS{Content.Menus.LevelPanelBuilder.LevelButtonPrefix}{n}"));
+        host.Press($"FPS{Content.Menus.LevelPanelBuilder.LevelButtonPrefix}1").Press("FPSPlayBtn").RunSeconds(MainMenuController.LoadingSeconds + 0.1);
+
+        Assert.Equal(GameBoot.ShootingScene, host.SceneName);
+        Assert.Equal(1, Gm.currentLevel);
+        Assert.Equal(levels[1].Objective, host.Label("ObjectiveText"));
+        host.BeginFight();
+        Assert.Equal(levels[1].Waves[0].Enemies.Count, Standing().Count);
+    }
+
+    [Fact]
     public void Free_play_puts_the_player_at_a_listed_start_and_sends_ever_bigger_waves()
     {
         using var host = Start(level: null, scene: GameBoot.FreeMode);
