@@ -28,7 +28,7 @@ internal static class PlayableCharacterBuilder
     public static PlayableCharacters Officer(StoryBuild b, Vector3 at, float yaw)
     {
         var s = b.Scene;
-        var officer = CharacterBuilder.Person(s, OfficerName, Outfit.Officer);
+        var officer = CharacterBuilder.Person(s, OfficerName, OfficerLooks.OutfitOf(Character_Selection.ChosenLook()));
         officer.Tag = OfficerTags.Player;
         officer.Position = at;
         officer.Rotation = MathUtil.Yaw(yaw);
