@@ -39,8 +39,8 @@ public static class CharacterShowroomBuilder
         var top = new Vector2(0.5f, 0);
         Ui.Title(card.Object, "LooksTitle", "Officer looks");
         looks.Character_Specification = [.. OfficerLooks.All.Select((l, k) => SpecCard(card.Object, k, l))];
-        looks.LockImage = Padlock(card.Object, new Vector2(-120, 440));
-        looks.CashRequired = Ui.Label(card.Object, "CashRequired", "", UiSizes.Body, top, new Vector2(260, 64), new Vector2(40, 440), TextAlign.Left);
+        looks.LockImage = Padlock(card.Object, new Vector2(-80, 440));
+        looks.CashRequired = Ui.Label(card.Object, "CashRequired", "", UiSizes.Body, top, new Vector2(200, 64), new Vector2(70, 440), TextAlign.Left);
         looks.CashRequired.Bold = true;
         looks.CashRequired.Color = UiPalette.Accent;
         var buy = Ui.Button(card.Object, "BuyBtn", "Buy", top, new Vector2(400, 104), new Vector2(0, 520), ButtonStyle.Primary);
@@ -87,8 +87,9 @@ public static class CharacterShowroomBuilder
     {
         var stage = scene.Create("CharactersPrefebs");
         stage.Position = StageAt;
+        looks.CharactersPrefebs = stage;
         var floor = scene.Create("StageFloor", stage);
-        floor.LocalScale = new Vector3(14, 0.1f, 14);
+        floor.LocalScale = new Vector3(40, 0.1f, 40);
         floor.LocalPosition = new Vector3(0, -0.06f, 0);
         floor.Add(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Rgba.FromHex(0x1E2D47) });
         var disc = scene.Create("Turntable", stage);
@@ -107,9 +108,11 @@ public static class CharacterShowroomBuilder
         var target = scene.Create("ShowroomTarget", stage);
         target.LocalPosition = new Vector3(0, 1.0f, 0);
         var cam = scene.Create("ShowroomCamera", stage);
-        cam.LocalPosition = new Vector3(0, 1.7f, 4.2f);
+        cam.LocalPosition = new Vector3(0, 1.9f, 6.2f);
         cam.LookAt(target.Position);
         cam.Add(new Camera { FieldOfView = 40f, Depth = 5 });
+        // Out of sight until the showroom opens: its camera would otherwise draw over the menu's.
+        stage.Hide();
         return cam.Add(new OrbitCamRotation { target = target, distance = Vector3.Distance(cam.Position, target.Position), minDistance = 2.5f, maxDistance = 9f });
     }
 

@@ -15,7 +15,10 @@ public class LooksShowroomTests
     private static HeadlessHost OpenShowroom(int coins = 0)
     {
         var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.CoinsKey, coins));
+        // The stage and its camera stay out of the menu until the showroom opens.
+        Assert.False(host.IsShown("ShowroomCamera"));
         host.Press("LooksBtn").Step();
+        Assert.True(host.IsShown("ShowroomCamera"));
         Assert.True(host.IsShown("CharacterSelectionPanel"));
         Assert.False(host.IsShown("MainMenuPanel"));
         return host;
@@ -48,6 +51,10 @@ public class LooksShowroomTests
         Assert.Equal(last, Character_Selection.character_no);
         Assert.Equal("12,000", host.Label("CashRequired"));
         Assert.Single(host.Engine.FindComponents<Camera>(), c => c.Depth > 0);
+
+        host.Press("LooksBackBtn").Step();
+        Assert.True(host.IsShown("MainMenuPanel"));
+        Assert.False(host.IsShown("CharactersPrefebs"));
     }
 
     [Theory]
