@@ -115,4 +115,28 @@ public class LooksShowroomTests
         Assert.True(Vector3.Distance(forward, cam.Forward) < 1e-3f, $"forward {forward} became {cam.Forward}");
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), cam.Position) < 1e-3f, $"moved to {cam.Position}");
     }
+
+    [Fact]
+    public void The_orbit_camera_starts_its_idle_orbit_on_the_51st_frame_and_a_drag_begun_elsewhere_freezes_it()
+    {
+        using var host = GameHostFactory.Play("Orbit", s => s.Create("Cam").Add(new OrbitCamRotation()));
+        var orbit = host.Find("Cam").Get<OrbitCamRotation>()!;
+        var start = orbit.XDeg;
+        host.Step(49);
+        Assert.Equal(start, orbit.XDeg);
+        host.Step();
+        Assert.True(orbit.XDeg < start);
+
+        var cam = host.Find("Cam");
+        var (at, facing) = (cam.Position, cam.Forward);
+        host.Input.SetMouseButton(MouseButton.Left, true);
+        host.HoldAxis("Mouse X", 3).HoldAxis("Mouse ScrollWheel", 1).Step(10);
+        Assert.Equal(at, cam.Position);
+        Assert.Equal(facing, cam.Forward);
+
+        orbit.IsPressed(true);
+        host.Step();
+        Assert.NotEqual(facing, cam.Forward);
+        Assert.InRange(orbit.DesiredDistance, orbit.minDistance, orbit.maxDistance);
+    }
 }
