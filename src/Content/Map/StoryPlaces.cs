@@ -41,6 +41,7 @@ public static class StoryPlaces
         ["Hall.EastBench"] = new(new(14, 0, -4.8f), 0),
         ["Hall.BackWest"] = new(new(-12, 0, -12.6f), 90),
         ["Hall.BackEast"] = new(new(10.5f, 0, -12), -90),
+        ["Hall.Canteen"] = new(new(17.4f, 0, -11.3f), -90),
         // The rooms behind the hall (doors in the back wall at z = -14).
         ["Lockers.HallSide"] = new(new(-15, 0, -12.8f), 0),
         ["Lockers.Door"] = new(new(-15, 0, -15.5f), 0),
