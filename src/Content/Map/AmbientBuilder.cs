@@ -95,15 +95,16 @@ public static class AmbientBuilder
 
         var tourist = Outfit.Traveller with { Shirt = Rgba.FromHex(0x6A9E5B), Trousers = Rgba.FromHex(0x3B3F4A), Backpack = Rgba.FromHex(0xB5523B), LongHair = false };
         var family = Outfit.Traveller with { Shirt = Rgba.FromHex(0xC75B8F), Trousers = Rgba.FromHex(0x2F3A56), Hair = Rgba.FromHex(0xC9A063), Backpack = null };
-        start.walkers.Add(Walker(kit, g, "TravellerWest", tourist, new Vector3(-2.5f, 0, -1.2f), new Vector3(-12.2f, 0, -2.4f)));
-        start.walkers.Add(Walker(kit, g, "TravellerEast", family, new Vector3(2.4f, 0, -1.3f), new Vector3(11.5f, 0, -1.8f)));
+        // In through the entrance to the lanes: one to the metal detector, one to the X-ray belt.
+        start.walkers.Add(Walker(kit, g, "TravellerWest", tourist, new Vector3(-1.4f, 0, -0.9f), new Vector3(-6.2f, 0, -6.0f)));
+        start.walkers.Add(Walker(kit, g, "TravellerEast", family, new Vector3(1.4f, 0, -0.9f), new Vector3(3.9f, 0, -6.1f)));
 
         // A colleague walks to the passport desk; a camera by the desk follows him in and hands back.
         var colleague = CharacterBuilder.Person(scene, "Colleague", Outfit.Officer with { Shirt = Rgba.FromHex(0xB9CFE6), Tie = null }, g);
         colleague.Position = new Vector3(4.6f, 0, -1.6f);
         var cam = scene.Create("CompanionCamera", g);
-        cam.Position = new Vector3(9.6f, 2.3f, -1.2f);
-        cam.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(6.2f, 1.1f, -5.4f) - cam.Position), Vector3.UnitY);
+        cam.Position = new Vector3(9.8f, 2.1f, -1.0f);
+        cam.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(4.6f, 1.0f, -4.4f) - cam.Position), Vector3.UnitY);
         cam.Add(new Camera { FieldOfView = 52f, Depth = 2 });
         cam.Hide();
         var companion = colleague.Add(new Companion_Handler
@@ -237,10 +238,11 @@ public static class AmbientBuilder
         Mesh(scene, van, "Bumper", new Vector3(0, 0.42f, -2.12f), new Vector3(2.0f, 0.18f, 0.1f), Rgba.FromHex(0x2A2A2A));
         foreach (var (x, z) in new[] { (-0.95f, -1.5f), (0.95f, -1.5f), (-0.95f, 1.5f), (0.95f, 1.5f) }) Wheel(scene, van, new Vector3(x, 0.38f, z), 0.76f);
 
-        // The light bar: dark lenses, and a lit blue and a lit red that take turns over them.
-        Mesh(scene, van, "LightBar", new Vector3(0, 2.14f, -1.3f), new Vector3(1.4f, 0.12f, 0.3f), Rgba.FromHex(0x2A2A2A));
-        var blue = Mesh(scene, van, "BlueLight", new Vector3(-0.36f, 2.2f, -1.3f), new Vector3(0.6f, 0.12f, 0.28f), Rgba.FromHex(0x2E8BFF), unlit: true);
-        var redLight = Mesh(scene, van, "RedLight", new Vector3(0.36f, 2.2f, -1.3f), new Vector3(0.6f, 0.12f, 0.28f), Rgba.FromHex(0xFF3B30), unlit: true);
+        // The light bar along the box's front edge, seen over the cab from every side: dark lenses, and
+        // a lit blue and a lit red that take turns over them.
+        Mesh(scene, van, "LightBar", new Vector3(0, 2.56f, -0.72f), new Vector3(1.9f, 0.12f, 0.32f), Rgba.FromHex(0x2A2A2A));
+        var blue = Mesh(scene, van, "BlueLight", new Vector3(-0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0x2E8BFF), unlit: true);
+        var redLight = Mesh(scene, van, "RedLight", new Vector3(0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0xFF3B30), unlit: true);
         van.Add(new BoxCollider { Size = new Vector3(2.1f, 2.3f, 4.5f), Center = new Vector3(0, 1.15f, 0.1f) });
         var siren = van.Add(new AudioSource { Clip = AmbientSounds.Siren, Loop = true, Volume = 0.12f });
         van.Add(new AmbulanceSiren { BlueLight = blue, RedLight = redLight, Siren = siren });
