@@ -31,8 +31,16 @@ public static class GameBoot
         using (engine.AsCurrent())
         {
             GameConfiguration.Bind(engine.Store);
+            // The player's keys reach the walking axes before the first scene moves anyone.
+            _ = KeyBindings.Current;
+            PlayerPrefs.Apply(engine);
             AddServices(engine);
         }
+        engine.Store.Changed += key =>
+        {
+            if (!PlayerPrefs.IsPrefKey(key)) return;
+            using (engine.AsCurrent()) PlayerPrefs.Apply(engine);
+        };
         // A scene whose builder throws shows what went wrong, with a way on, instead of ending the game.
         engine.Scenes.BuildFailed = SceneProblem.Show;
         foreach (var name in new[] { Splash, MainMenu, StoryScene, ShootingScene, FreeMode, Showcase, ShooterShowcase, QueueShowcase, AdsTestPanel })
@@ -40,6 +48,10 @@ public static class GameBoot
             engine.Scenes.Register(name, BuilderFor(name));
         }
     }
+
+    /// <summary>Whether the scene has its builder yet (the shooting scenes are still to come); the menu
+    /// offers no road into an empty scene.</summary>
+    public static bool IsBuilt(string name) => Builders.ContainsKey(name);
 
     /// <summary>
     /// The objects that live for the whole run: the analytics sender, the push messages and the ads
@@ -57,16 +69,17 @@ public static class GameBoot
         ads.Add(new AdsManager { BannerOnStart = false, _FireBaseHandler = analytics, NativeBanner = native });
     }
 
-    /// <summary>The builder of each scene; one not written yet builds an empty scene.</summary>
-    private static Action<Scene> BuilderFor(string name) => name switch
+    /// <summary>The builders written so far; a scene of the build list without one builds an empty scene.</summary>
+    private static readonly Dictionary<string, Action<Scene>> Builders = new()
     {
-        Splash => SplashSceneBuilder.Build,
-        MainMenu => MainMenuSceneBuilder.Build,
-        StoryScene => StorySceneBuilder.Build,
-        Showcase => ShowcaseSceneBuilder.Build,
-        ShooterShowcase => ShooterShowcaseBuilder.Build,
-        QueueShowcase => QueueShowcaseBuilder.Build,
-        AdsTestPanel => AdsTestPanelBuilder.Build,
-        _ => static _ => { },
+        [Splash] = SplashSceneBuilder.Build,
+        [MainMenu] = MainMenuSceneBuilder.Build,
+        [StoryScene] = StorySceneBuilder.Build,
+        [Showcase] = ShowcaseSceneBuilder.Build,
+        [ShooterShowcase] = ShooterShowcaseBuilder.Build,
+        [QueueShowcase] = QueueShowcaseBuilder.Build,
+        [AdsTestPanel] = AdsTestPanelBuilder.Build,
     };
+
+    private static Action<Scene> BuilderFor(string name) => Builders.GetValueOrDefault(name, static _ => { });
 }

@@ -80,6 +80,14 @@ public class AudioAndInputTests
         host.Step();
         Assert.Equal(0f, input.GetAxis("Mouse X"));
         Assert.Equal(0f, input.GetAxis("no such axis"));
+
+        // The player's look speed scales the mouse axes; inverted, moving up looks down.
+        input.MouseSensitivity = 2f;
+        input.InvertMouseY = true;
+        input.SetPointer(new Vector2(120, 60));
+        host.Step();
+        Assert.Equal(2f, input.GetAxis("Mouse X"), 4);
+        Assert.Equal(-4f, input.GetAxis("Mouse Y"), 4);
     }
 
     [Fact]

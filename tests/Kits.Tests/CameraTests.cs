@@ -154,6 +154,25 @@ public class FirstPersonLookTests
         host.Step();
         Assert.Equal(yaw, look.Yaw);
     }
+
+    [Fact]
+    public void A_camera_on_a_turned_body_keeps_the_facing_it_was_placed_with()
+    {
+        FirstPersonLook look = null!;
+        using var host = KitScenes.Play(s =>
+        {
+            var body = s.Create("Body");
+            body.Rotation = MathUtil.Yaw(112);
+            var cam = s.Create("FPSCamera", body);
+            cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(-8));
+            cam.Add(new Camera());
+            look = cam.Add(new FirstPersonLook());
+        });
+        host.Step();
+        Assert.Equal(0, look.Yaw, 0.01f);
+        Assert.Equal(-8, look.Pitch, 0.01f);
+        Assert.Equal(112, MathUtil.YawOf(look.Object.Forward), 0.1f);
+    }
 }
 
 public class VirtualCameraTests

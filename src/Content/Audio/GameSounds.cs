@@ -59,16 +59,18 @@ public static class GameSounds
 
     /// <summary>
     /// Adds the scene's sound player (music and effects channels) filled with the game's clips. The
-    /// music starts as the scene starts if the stored music switch is on; a scene with a settings
-    /// panel passes <paramref name="startMusic"/> false, as the panel starts it.
+    /// music starts as the scene starts if the stored music switch is on.
     /// </summary>
+    /// <summary>The music channel's level before the player's music volume.</summary>
+    public const float MusicLevel = 0.55f;
+
     public static SoundManager AddSoundManager(Scene scene, bool startMusic = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var holder = scene.Create("SoundManager");
         var music = holder.Add<AudioSource>();
         music.Loop = true;
-        music.Volume = 0.55f;
+        music.Volume = MusicLevel;
         var effects = holder.Add<AudioSource>();
         var manager = holder.Add<SoundManager>();
         manager.BGAudioSource = music;

@@ -75,10 +75,10 @@ public static class HudBuilder
         hud.PlayerControlsObj = controls.Object;
         // What follows whether the player has control (the guide arrow) listens here.
         controls.Object.Add<ShownNotice>();
-        hud.useButton = Ui.Button(controls.Object, "UseBtn", "Use", BottomRight, new Vector2(260, 116), new Vector2(-48, -48 - 116 - 24), ButtonStyle.Success, "E");
+        hud.useButton = Ui.Button(controls.Object, "UseBtn", "Use", BottomRight, new Vector2(260, 116), new Vector2(-48, -48 - 116 - 24), ButtonStyle.Success, KeyOf(KeyBindings.Use));
         hud.useButton.Pivot = BottomRight;
         hud.useButton.Object.Hide();
-        hud.dropBtn = Ui.Button(controls.Object, "DropBtn", "Drop", BottomRight, new Vector2(260, 116), new Vector2(-48, -48), ButtonStyle.Accent, "Q");
+        hud.dropBtn = Ui.Button(controls.Object, "DropBtn", "Drop", BottomRight, new Vector2(260, 116), new Vector2(-48, -48), ButtonStyle.Accent, KeyOf(KeyBindings.Drop));
         hud.dropBtn.Pivot = BottomRight;
         hud.dropBtn.Object.Hide();
         var hint = Ui.Label(controls.Object, "MoveHint", "WASD move   Shift run   Mouse look", UiSizes.Small, BottomLeft, new Vector2(720, 48), new Vector2(48 + 360, -48 - 24), TextAlign.Left);
@@ -134,7 +134,7 @@ public static class HudBuilder
         Ui.Title(card.Object, "ObjectiveTitle", "Objective");
         var box = ObjectiveTextBox;
         hud.ObjectiveString = Ui.Label(card.Object, "ObjectiveText", "", box.FontSize, new Vector2(0.5f, 0), new Vector2(box.Width, box.Height), new Vector2(0, 140));
-        hud.OkBtn = Ui.Button(card.Object, "OkBtn", "OK", new Vector2(0.5f, 1), new Vector2(380, 110), new Vector2(0, -44 - 55), ButtonStyle.Success, "Enter");
+        hud.OkBtn = Ui.Button(card.Object, "OkBtn", "OK", new Vector2(0.5f, 1), new Vector2(380, 110), new Vector2(0, -44 - 55), ButtonStyle.Success, KeyOf(KeyBindings.Ok));
         hud.OkBtn.Pivot = Centre;
         hud.ObjectivePanel = card.Object.Parent;
         hud.ObjectivePanel!.Hide();
@@ -203,8 +203,9 @@ public static class HudBuilder
 
     private static void BuildRatingPanel(SceneObject root, UiController hud)
     {
-        var card = Ui.Panel(root, "RateUsPanel", new Vector2(1000, 560));
-        Ui.Title(card.Object, "RateTitle", "Enjoying Checkpoint Duty?");
+        var card = Ui.Panel(root, "RateUsPanel", new Vector2(1160, 560));
+        // Kept clear of the close button in the corner, so that a larger text size never runs into it.
+        Ui.Title(card.Object, "RateTitle", "Enjoying Checkpoint Duty?").Size = new Vector2(-2 * (24 + 80 + 12), 96);
         var line = Ui.Label(card.Object, "RateLine", "Tap the stars to rate your shift.", UiSizes.Body, Centre, new Vector2(880, 64), new Vector2(0, -110));
         line.Color = UiPalette.TextDim;
         var panel = card.Object.Parent!;
@@ -229,4 +230,7 @@ public static class HudBuilder
         hud.RateUSPanel = panel;
         panel.Hide();
     }
+
+    /// <summary>The player's key for an action, as its button's chip shows it (the scene is built after any rebinding).</summary>
+    internal static string KeyOf(string action) => KeyBindings.KeyText(KeyBindings.Current.KeyFor(action));
 }

@@ -517,8 +517,12 @@ public static class StoryMapBuilder
         kit.Floor(g, "BayMark", 39.9f, 43.1f, -59.2f, -52.8f, Palette.LineYellow, top: 0.02f, thick: 0.01f);
         kit.Floor(g, "BayMarkInner", 40.1f, 42.9f, -59f, -53f, Palette.Asphalt, top: 0.022f, thick: 0.01f);
         kit.WallSign(g, "BaySign", "PATROL PARKING", new Vector3(44.6f, 1.4f, -56), -90, 0.3f);
-        // Fences keep the road: the west side all along, the east side up to the lay-by.
-        kit.Block(g, "FenceWest", new Vector3(31.6f, 0.6f, -55), new Vector3(0.1f, 1.2f, 58), Palette.Metal);
+        // Fences keep the road: the west side all along but for the turn-away lane beside the barrier,
+        // the east side up to the lay-by.
+        kit.Block(g, "FenceWest", new Vector3(31.6f, 0.6f, -42.5f), new Vector3(0.1f, 1.2f, 33), Palette.Metal);
+        kit.Block(g, "FenceWestFar", new Vector3(31.6f, 0.6f, -75.5f), new Vector3(0.1f, 1.2f, 17), Palette.Metal);
+        kit.Floor(g, "TurnAwayLane", 20, 33, -66.5f, -60.5f, Palette.Asphalt, top: 0.011f);
+        kit.WallSign(g, "TurnAwaySign", "TURN-AWAY LANE", new Vector3(31.68f, 1.0f, -57.6f), 90, 0.22f);
         kit.Block(g, "FenceEast", new Vector3(42.6f, 0.6f, -36), new Vector3(0.1f, 1.2f, 20), Palette.Metal);
         kit.Block(g, "FenceEastFar", new Vector3(40.4f, 0.6f, -77), new Vector3(0.1f, 1.2f, 14), Palette.Metal);
 

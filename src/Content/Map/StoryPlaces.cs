@@ -42,6 +42,25 @@ public static class StoryPlaces
         ["Hall.BackWest"] = new(new(-12, 0, -12.6f), 90),
         ["Hall.BackEast"] = new(new(10.5f, 0, -12), -90),
         ["Hall.Canteen"] = new(new(17.4f, 0, -11.3f), -90),
+        // A screening shift in the lanes: the line waits south of the queue belt and goes in round its west
+        // end; the detector's lane, the scanner, the officer's desk behind the lanes (he faces south, the
+        // passenger stands across it), the aisle north of the lane dividers, the exits east and west.
+        ["Lanes.QueueHead"] = new(new(-9.2f, 0, -5), 0),
+        ["Lanes.LaneEntry"] = new(new(-9.2f, 0, -7.6f), 0),
+        ["Lanes.DetectorFront"] = new(new(-6, 0, -7.6f), 0),
+        ["Lanes.Detector"] = new(new(-6, 0, -9), 0),
+        ["Lanes.DetectorBack"] = new(new(-6, 0, -10.85f), 0),
+        ["Lanes.ScannerFront"] = new(new(0, 0, -7.6f), 0),
+        ["Lanes.Scanner"] = new(new(0, 0, -9), 0),
+        ["Lanes.ScannerBack"] = new(new(0, 0, -10.85f), 0),
+        ["Lanes.DeskAisle"] = new(new(-1.5f, 0, -10.85f), 0),
+        ["Lanes.DeskFront"] = new(new(-1.5f, 0, -11.65f), 0),
+        ["Lanes.OfficerDesk"] = new(new(-1.5f, 0, -13.1f), 140),
+        ["Lanes.PassWay"] = new(new(2, 0, -11.75f), -90),
+        ["Lanes.PassAisle"] = new(new(12.5f, 0, -11.75f), -90),
+        ["Lanes.PassExit"] = new(new(14.5f, 0, -9.5f), -90),
+        ["Lanes.InvestigationWay"] = new(new(-9, 0, -10.85f), 90),
+        ["Lanes.InvestigationExit"] = new(new(-12, 0, -11), 90),
         // The rooms behind the hall (doors in the back wall at z = -14).
         ["Lockers.HallSide"] = new(new(-15, 0, -12.8f), 0),
         ["Lockers.Door"] = new(new(-15, 0, -15.5f), 0),
@@ -99,6 +118,15 @@ public static class StoryPlaces
         ["CheckPost.Booth"] = new(new(43.5f, 0, -66), 0),
         ["CheckPost.Post"] = new(new(41, 0, -64), 0),
         ["CheckPost.Beside"] = new(new(44.5f, 0, -56), 0),
+        // The vehicle queue: the line's head, the stop before the barrier (the officer inspects from
+        // the lay-by beside it, out of the booth), through the barrier, and the turn-away lane west through the fence.
+        ["CheckPost.QueueHead"] = new(new(36, 0, -47), 0),
+        ["CheckPost.Stop"] = new(new(36, 0, -60.3f), 0),
+        ["CheckPost.Inspect"] = new(new(40.2f, 0, -60), 68),
+        ["CheckPost.PastBarrier"] = new(new(36, 0, -71), 0),
+        ["CheckPost.Through"] = new(new(36, 0, -82), 0),
+        ["CheckPost.TurnAway"] = new(new(36, 0, -63.5f), 90),
+        ["CheckPost.TurnAwayExit"] = new(new(21, 0, -63.5f), 90),
     };
 
     public static IEnumerable<string> Names => Places.Keys;

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using CheckpointDuty.Content.Audio;
+using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Map;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
@@ -10,45 +10,61 @@ namespace CheckpointDuty.Content.Menus;
 
 /// <summary>
 /// Builds the menu scene ("-MainMenu"): the check point seen from a slowly circling camera behind
-/// the main panel (play, music and sound switches, quit), the story level list read from the levels
-/// file, the quit confirmation, a message box and the loading screen.
+/// the main panel (play, settings, privacy, rate us, more games, share, quit, the coin counter, the
+/// studio card with one of our other games),
+/// the settings and key panels, the confirmations, the mode panel, the gun showroom's stand-in, both
+/// level panels with their price panel and buy confirmation, a message box and the loading screen.
 /// </summary>
 public static class MainMenuSceneBuilder
 {
-    public const string LevelButtonPrefix = "LevelBtn";
+    public const string LevelButtonPrefix = LevelPanelBuilder.LevelButtonPrefix;
 
-    private const float LevelButtonWidth = 460;
-    /// <summary>A level's name on its button, clear of the key chip on either side.</summary>
-    public static readonly TextBox LevelNameBox = new("level button", LevelButtonWidth - 2 * (14 + 56 + 8), 56, UiSizes.Small + 2, Wraps: false, Bold: true);
-    private const int Columns = 3;
+    /// <summary>A level's name on its button, clear of the key chip and the lock.</summary>
+    public static TextBox LevelNameBox => LevelPanelBuilder.LevelNameBox;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    internal static readonly Vector2 Centre = new(0.5f, 0.5f);
+    internal static readonly Vector2 Bottom = new(0.5f, 1);
 
     public static void Build(Scene scene) => Build(scene, StoryLevelLoader.LoadDefault);
 
-    /// <summary>Builds the menu with the story levels from <paramref name="loadLevels"/> (a test's own file).</summary>
-    public static void Build(Scene scene, Func<StoryLevelFile> loadLevels)
+    /// <summary>Builds the menu with the story levels from <paramref name="loadLevels"/> (a test's own file),
+    /// the shooting mode open when its scene is built or <paramref name="shootingOpen"/> says so, and the studio
+    /// card promoting <paramref name="promoted"/> (our other games unless given).</summary>
+    public static void Build(Scene scene, Func<StoryLevelFile> loadLevels, bool? shootingOpen = null, crosspromotionobjects[]? promoted = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(loadLevels);
+        HudPictures.Make();
         StoryMapBuilder.Build(scene);
         var camera = scene.Create("MenuCamera");
         camera.Add(new Camera { FieldOfView = 52f, Near = 0.1f, Far = 240f });
         camera.Add<MenuCameraDrift>();
-        // The settings switches on the main panel start the music.
-        GameSounds.AddSoundManager(scene, startMusic: false);
+        // The music starts with the scene; the settings panel's switches are inside a panel opened later.
+        GameSounds.AddSoundManager(scene);
 
         var canvas = Ui.Canvas(scene, "MenuCanvas");
         var root = canvas.Object;
         // Filled first and added last: it wires its buttons as it is created.
-        var controller = new MainMenuController();
+        var menu = new MainMenuController();
 
-        BuildMainPanel(root, controller);
-        BuildLevelPanel(root, controller, loadLevels);
-        BuildExitPanel(root, controller);
-        BuildMessagePanel(root, controller);
-        BuildLoadingScreen(root, controller);
-        root.Add(controller);
+        BuildMainPanel(root, menu);
+        StudioCardBuilder.Build(menu.MainMenuPanel!, promoted);
+        ModePanelBuilder.Build(root, menu, shootingOpen ?? GameBoot.IsBuilt(GameBoot.ShootingScene));
+        var story = LevelPanelBuilder.BuildStory(root, menu, loadLevels);
+        var shooting = LevelPanelBuilder.BuildShooting(root, menu);
+        MenuSettingsBuilder.Build(root, menu);
+        var links = BuildConfirmations(root, menu);
+        BuildMessagePanel(root, menu);
+        BuildLoadingScreen(root, menu);
+
+        // Esc backs out of the topmost panel; Enter presses its main button.
+        Button?[] escape = [menu.msgOkBtn, .. story.Escape, .. shooting.Escape, .. MenuSettingsBuilder.EscapeButtons(menu), .. links.No,
+            menu.exitNoBtn, .. ModePanelBuilder.EscapeButtons(root), menu.exitBtn];
+        Button?[] enter = [menu.msgOkBtn, .. story.Enter, .. shooting.Enter, .. links.Yes, menu.exitYesBtn,
+            .. ModePanelBuilder.EnterButtons(root), menu.StartBtn];
+        menu.escapeOrder.AddRange(escape.OfType<Button>());
+        menu.enterOrder.AddRange(enter.OfType<Button>());
+        root.Add(menu);
     }
 
     private static void BuildMainPanel(SceneObject root, MainMenuController menu)
@@ -56,29 +72,28 @@ public static class MainMenuSceneBuilder
         var panel = Ui.Group(root, "MainMenuPanel");
         menu.MainMenuPanel = panel.Object;
 
-        var side = Ui.Card(panel.Object, "MenuCard", new Vector2(0, 0.5f), new Vector2(700, 860), new Vector2(110, 0));
+        var side = Ui.Card(panel.Object, "MenuCard", new Vector2(0, 0.5f), new Vector2(700, 900), new Vector2(110, 0));
         side.OutlineColor = UiPalette.CardEdge;
         side.OutlineWidth = 3;
         var title = Ui.Label(side.Object, "MenuTitle", "Checkpoint Duty", 76, new Vector2(0.5f, 0), new Vector2(640, 110), new Vector2(0, 80));
         title.Bold = true;
         title.Color = UiPalette.Accent;
         title.Wrap = false;
-        var line = Ui.Label(side.Object, "MenuLine", "Keep the check point safe.", UiSizes.Body, new Vector2(0.5f, 0), new Vector2(640, 56), new Vector2(0, 190));
+        var line = Ui.Label(side.Object, "MenuLine", "Keep the check point safe.", UiSizes.Body, new Vector2(0.5f, 0), new Vector2(640, 56), new Vector2(0, 180));
         line.Color = UiPalette.TextDim;
 
-        var size = new Vector2(520, 112);
-        menu.StartBtn = Ui.Button(side.Object, "StartBtn", "Play", Centre, size, new Vector2(0, -70), ButtonStyle.Success, "Enter");
-
-        var settings = side.Object.Add<Settings>();
-        settings.MusicOffBtn = Ui.Button(side.Object, "MusicOffBtn", "Music: On", Centre, new Vector2(250, 96), new Vector2(-135, 70), ButtonStyle.Neutral);
-        settings.MusicOnBtn = Ui.Button(side.Object, "MusicOnBtn", "Music: Off", Centre, new Vector2(250, 96), new Vector2(-135, 70), ButtonStyle.Neutral);
-        settings.SoundOffBtn = Ui.Button(side.Object, "SoundOffBtn", "Sound: On", Centre, new Vector2(250, 96), new Vector2(135, 70), ButtonStyle.Neutral);
-        settings.SoundOnBtn = Ui.Button(side.Object, "SoundOnBtn", "Sound: Off", Centre, new Vector2(250, 96), new Vector2(135, 70), ButtonStyle.Neutral);
-        settings.BindButtons();
-
-        menu.exitBtn = Ui.Button(side.Object, "ExitBtn", "Quit", Centre, size, new Vector2(0, 210), ButtonStyle.Danger, "Esc");
-        var keys = Ui.Label(side.Object, "KeysLine", "WASD walk   E use   Q drop   Esc pause", UiSizes.Small, new Vector2(0.5f, 1), new Vector2(640, 48), new Vector2(0, -70));
+        menu.StartBtn = Ui.Button(side.Object, "StartBtn", "Play", Centre, new Vector2(540, 112), new Vector2(0, -140), ButtonStyle.Success, "Enter");
+        var small = new Vector2(262, 92);
+        menu.settingsBtn = SmallButton(side.Object, "SettingsBtn", "Settings", small, new Vector2(-139, -10));
+        menu.shareGameBtn = SmallButton(side.Object, "ShareBtn", "Share", small, new Vector2(139, -10));
+        menu.rateUsBtn = SmallButton(side.Object, "RateUsBtn", "Rate us", small, new Vector2(-139, 94));
+        menu.moreGamesBtn = SmallButton(side.Object, "MoreGamesBtn", "More games", small, new Vector2(139, 94));
+        menu.privacyBtn = SmallButton(side.Object, "PrivacyBtn", "Privacy", small, new Vector2(-139, 198));
+        menu.exitBtn = Ui.Button(side.Object, "ExitBtn", "Quit", Centre, small, new Vector2(139, 198), ButtonStyle.Danger, "Esc");
+        menu.exitBtn.Object.GetInChildren<Label>(includeHidden: true)!.FontSize = UiSizes.Small + 4;
+        var keys = Ui.Label(side.Object, "KeysLine", KeysLineText(), UiSizes.Small, new Vector2(0.5f, 1), new Vector2(640, 48), new Vector2(0, -70));
         keys.Color = UiPalette.TextDim;
+        KeyBindings.Current.Changed += () => keys.Text = KeysLineText();
 
         var coins = Ui.Card(panel.Object, "CoinsCard", new Vector2(1, 0), new Vector2(340, 96), new Vector2(-70, 70));
         coins.OutlineColor = UiPalette.CardEdge;
@@ -90,72 +105,53 @@ public static class MainMenuSceneBuilder
         menu.coinsTxtMainMenu.Color = UiPalette.Accent;
     }
 
-    private static void BuildLevelPanel(SceneObject root, MainMenuController menu, Func<StoryLevelFile> loadLevels)
+    /// <summary>The walking, use, drop and pause keys as the player has them.</summary>
+    private static string KeysLineText()
     {
-        var card = Ui.Panel(root, "LevelSelectionPanel", new Vector2(1560, 900));
-        menu.LevelSelectionPanel = card.Object.Parent;
-        Ui.Title(card.Object, "LevelsTitle", "Choose your shift");
-        menu.levelsBackBtn = Ui.Button(card.Object, "LevelsBackBtn", "Back", new Vector2(0.5f, 1), new Vector2(320, 100), new Vector2(0, -50 - 50), ButtonStyle.Neutral, "Esc");
-
-        StoryLevelFile file;
-        try
-        {
-            file = loadLevels();
-        }
-        catch (StoryLevelException e)
-        {
-            // A broken levels file is said in the panel; the rest of the menu still works.
-            var problem = Ui.Label(card.Object, "LevelFileProblem", "The story levels could not be read.\n" + e.Message, UiSizes.Small, Centre, new Vector2(1400, 400));
-            problem.Color = UiPalette.Danger.Scaled(1.3f);
-            menu.LevelSelectionPanel!.Hide();
-            return;
-        }
-
-        var rows = (file.Levels.Count + Columns - 1) / Columns;
-        var size = new Vector2(LevelButtonWidth, rows > 4 ? 96 : 130);
-        var gap = new Vector2(30, 22);
-        var gridTop = -((rows - 1) * (size.Y + gap.Y)) / 2 - 20;
-        for (var n = 0; n < file.Levels.Count; n++)
-        {
-            var col = n % Columns;
-            var row = n / Columns;
-            var offset = new Vector2((col - (Columns - 1) / 2f) * (size.X + gap.X), gridTop + row * (size.Y + gap.Y));
-            var locked = !OpenLevels.IsStoryOpen(n, file.Levels.Count);
-            var number = (n + 1).ToString(CultureInfo.InvariantCulture);
-            var name = file.Levels[n].Name;
-            // The first nine open levels show their number on a key chip; later ones in the caption.
-            var key = n < 9 && !locked ? number : null;
-            var text = locked ? $"Level {number}  (locked)"
-                : string.IsNullOrWhiteSpace(name) ? $"Level {number}"
-                : key != null ? name : $"{number}. {name}";
-            var button = Ui.Button(card.Object, LevelButtonPrefix + n.ToString(CultureInfo.InvariantCulture), text, Centre, size, offset, locked ? ButtonStyle.Neutral : ButtonStyle.Primary, key);
-            button.Object.GetInChildren<Label>(includeHidden: true)!.FontSize = UiSizes.Small + 2;
-            button.Interactable = !locked;
-            var level = n;
-            button.OnClick.AddListener(() => menu.PlayStoryLevel(level));
-            menu.levelButtons.Add(button);
-        }
-        menu.LevelSelectionPanel!.Hide();
+        var k = KeyBindings.Current;
+        string T(string action) => KeyBindings.KeyText(k.KeyFor(action));
+        return $"{T(KeyBindings.Forward)}{T(KeyBindings.Left)}{T(KeyBindings.Back)}{T(KeyBindings.Right)} walk   {T(KeyBindings.Use)} use   {T(KeyBindings.Drop)} drop   {T(KeyBindings.Pause)} pause";
     }
 
-    private static void BuildExitPanel(SceneObject root, MainMenuController menu)
+    internal static Button SmallButton(SceneObject parent, string name, string text, Vector2 size, Vector2 offset, ButtonStyle style = ButtonStyle.Neutral)
     {
-        var card = Ui.Panel(root, "ExitPanel", new Vector2(900, 440));
-        Ui.Title(card.Object, "ExitTitle", "Leave your post?");
-        var line = Ui.Label(card.Object, "ExitLine", "Your progress is saved.", UiSizes.Body, Centre, new Vector2(800, 60), new Vector2(0, -30));
-        line.Color = UiPalette.TextDim;
-        var size = new Vector2(300, 104);
-        menu.exitNoBtn = Ui.Button(card.Object, "ExitNoBtn", "Stay", new Vector2(0.5f, 1), size, new Vector2(-180, -50 - 52), ButtonStyle.Neutral, "Esc");
-        menu.exitYesBtn = Ui.Button(card.Object, "ExitYesBtn", "Quit", new Vector2(0.5f, 1), size, new Vector2(180, -50 - 52), ButtonStyle.Danger, "Enter");
-        menu.ExitPanel = card.Object.Parent;
-        menu.ExitPanel!.Hide();
+        var b = Ui.Button(parent, name, text, Centre, size, offset, style);
+        b.Object.GetInChildren<Label>(includeHidden: true)!.FontSize = UiSizes.Small + 4;
+        return b;
+    }
+
+    /// <summary>A yes/no question: its title, its line, no on the left (Esc) and yes on the right (Enter).</summary>
+    internal static (SceneObject Panel, Button Yes, Button No) Question(SceneObject root, string name, string title, string line, string no, string yes, ButtonStyle yesStyle = ButtonStyle.Success)
+    {
+        var card = Ui.Panel(root, name, new Vector2(1000, 500));
+        Ui.Title(card.Object, name + "Title", title);
+        var text = Ui.Label(card.Object, name + "Line", line, UiSizes.Body, Centre, new Vector2(900, 120), new Vector2(0, -50));
+        text.Color = UiPalette.TextDim;
+        var size = new Vector2(340, 104);
+        var noBtn = Ui.Button(card.Object, name + "NoBtn", no, Bottom, size, new Vector2(-195, -50 - 52), ButtonStyle.Neutral, "Esc");
+        var yesBtn = Ui.Button(card.Object, name + "YesBtn", yes, Bottom, size, new Vector2(195, -50 - 52), yesStyle, "Enter");
+        card.Object.Parent!.Hide();
+        return (card.Object.Parent!, yesBtn, noBtn);
+    }
+
+    private static (Button[] Yes, Button[] No) BuildConfirmations(SceneObject root, MainMenuController menu)
+    {
+        (menu.PrivacyPanel, menu.privacyYesBtn, menu.privacyNoBtn) = Question(root, "PrivacyPanel", "Privacy policy",
+            "Read how the game keeps your data? It opens in your browser.", "Not now", "Open");
+        (menu.RateUsPanel, menu.rateYesBtn, menu.rateNoBtn) = Question(root, "RateUsPanel", "Enjoying your shifts?",
+            "Rate the game on its store page. It opens in your browser.", "Later", "Rate");
+        (menu.MoreGamesPanel, menu.moreGameYesBtn, menu.moreGameNoBtn) = Question(root, "MoreGamesPanel", "More games",
+            "See our other games on the store? It opens in your browser.", "Not now", "Open");
+        (menu.ExitPanel, menu.exitYesBtn, menu.exitNoBtn) = Question(root, "ExitPanel", "Leave your post?",
+            "Your progress is saved.", "Stay", "Quit", ButtonStyle.Danger);
+        return ([menu.privacyYesBtn, menu.rateYesBtn, menu.moreGameYesBtn], [menu.privacyNoBtn, menu.rateNoBtn, menu.moreGameNoBtn]);
     }
 
     private static void BuildMessagePanel(SceneObject root, MainMenuController menu)
     {
-        var card = Ui.Panel(root, "MsgPanel", new Vector2(900, 420));
-        menu.msgText = Ui.Label(card.Object, "MsgText", "", UiSizes.Body, Centre, new Vector2(800, 200), new Vector2(0, -50));
-        menu.msgOkBtn = Ui.Button(card.Object, "MsgOkBtn", "OK", new Vector2(0.5f, 1), new Vector2(300, 104), new Vector2(0, -50 - 52), ButtonStyle.Success, "Enter");
+        var card = Ui.Panel(root, "MsgPanel", new Vector2(1000, 440));
+        menu.msgText = Ui.Label(card.Object, "MsgText", "", UiSizes.Body, Centre, new Vector2(900, 220), new Vector2(0, -60));
+        menu.msgOkBtn = Ui.Button(card.Object, "MsgOkBtn", "OK", Bottom, new Vector2(300, 104), new Vector2(0, -50 - 52), ButtonStyle.Success, "Enter");
         menu.MsgPanel = card.Object.Parent;
         menu.MsgPanel!.Hide();
     }

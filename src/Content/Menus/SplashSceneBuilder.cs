@@ -40,6 +40,32 @@ public static class SplashSceneBuilder
 /// <summary>Shared looks of the splash and menu screens.</summary>
 internal static class MenuLook
 {
+    /// <summary>A chosen button's frame: an accent outline just outside it, hidden until chosen.</summary>
+    public static SceneObject Highlight(Button button, float outside, float width)
+    {
+        var frame = button.Object.Scene.Create("Highlight", button.Object).Add<Image>();
+        frame.Fill(-outside);
+        frame.Color = Rgba.FromHex(0x000000, 0f);
+        frame.CornerRadius = UiSizes.Corner + outside;
+        frame.OutlineColor = UiPalette.Accent;
+        frame.OutlineWidth = width;
+        frame.Object.Hide();
+        return frame.Object;
+    }
+
+    /// <summary>A panel's small coin balance: "Coins" and the amount; returns the amount's text.</summary>
+    public static Label CoinsCard(SceneObject card, string name, Vector2 anchor, Vector2 offset)
+    {
+        var coins = Ui.Card(card, name + "Card", anchor, new Vector2(280, 80), offset);
+        coins.Color = UiPalette.Header;
+        var caption = Ui.Label(coins.Object, name + "Caption", "Coins", UiSizes.Small, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(24, 0), TextAlign.Left);
+        caption.Color = UiPalette.TextDim;
+        var amount = Ui.Label(coins.Object, name + "Text", "0", UiSizes.Body, new Vector2(1, 0.5f), new Vector2(130, 56), new Vector2(-24, 0), TextAlign.Right);
+        amount.Bold = true;
+        amount.Color = UiPalette.Accent;
+        return amount;
+    }
+
     /// <summary>Two thin warning-tape stripes across the screen, top and bottom.</summary>
     public static void Stripes(SceneObject root)
     {

@@ -57,8 +57,9 @@ public static class DecisionBoards
 
     private static void Pole(Scene scene, SceneObject group, float height)
     {
-        Mesh(scene, group, "Pole", new Vector3(0, height / 2, 0), new Vector3(0.05f, height, 0.05f), Rgba.FromHex(0x3C434F), MeshShape.Cylinder);
-        Mesh(scene, group, "PoleFoot", new Vector3(0, 0.02f, 0), new Vector3(0.32f, 0.04f, 0.32f), Rgba.FromHex(0x3C434F), MeshShape.Cylinder);
+        // Behind the boards (their faces look along -Z): through them it would cross their words.
+        Mesh(scene, group, "Pole", new Vector3(0, height / 2, 0.055f), new Vector3(0.05f, height, 0.05f), Rgba.FromHex(0x3C434F), MeshShape.Cylinder);
+        Mesh(scene, group, "PoleFoot", new Vector3(0, 0.02f, 0.055f), new Vector3(0.32f, 0.04f, 0.32f), Rgba.FromHex(0x3C434F), MeshShape.Cylinder);
     }
 
     private static void Board(Scene scene, SceneObject group, string name, string tag, string picture, Vector3 at)

@@ -74,7 +74,7 @@ internal static class CutSceneBuilder
 
     private static Button SkipButton(SceneObject canvasObj)
     {
-        var skip = Ui.Button(canvasObj, SkipButtonName, "Skip", new Vector2(1, 1), new Vector2(320, 90), new Vector2(-48 - 160, -BarHeight / 2), ButtonStyle.Neutral, "Space");
+        var skip = Ui.Button(canvasObj, SkipButtonName, "Skip", new Vector2(1, 1), new Vector2(320, 90), new Vector2(-48 - 160, -BarHeight / 2), ButtonStyle.Neutral, Hud.HudBuilder.KeyOf(KeyBindings.Skip));
         skip.Pivot = new Vector2(0.5f, 0.5f);
         return skip;
     }

@@ -29,6 +29,7 @@ internal static class LevelObjectBuilder
         lc.IntroCutSceneObj = CutSceneBuilder.Played(b, level, $"Level{n}Intro", data.Intro!);
         lc.LevelCompleteCutScene = CutSceneBuilder.LevelComplete(b, level, $"Level{n}Complete", data.Complete!);
 
+        if (data.PassengerQueue != null) PassengerQueueBuilder.Build(b, level, n, data.PassengerQueue);
         for (var v = 0; v < data.Volumes.Count; v++) TaskVolumeBuilder.Build(b, level, data.Volumes[v], $"{where}, volume {v}");
         for (var k = 0; k < data.Objectives.Count; k++)
         {
@@ -37,6 +38,7 @@ internal static class LevelObjectBuilder
             lc.objectivesForThisLevel.Add(objective);
             lc.ObjectivesDescription.Add(data.Objectives[k].Text!);
         }
+        if (data.VehicleQueue is { } queue) VehicleQueueBuilder.Build(b, level, lc, n, queue);
         // The game manager shows the one level it plays.
         level.Hide();
         return level;

@@ -19,6 +19,8 @@ internal static class LevelWinRule
     public static void Check(StoryLevelData level, string where)
     {
         ArgumentNullException.ThrowIfNull(level);
+        // Its queue wins it (checked by the queue's own rules).
+        if (level.PassengerQueue != null || level.VehicleQueue != null) return;
         if (!level.TaskBased)
         {
             if (level.Objectives.Count > 0)

@@ -20,6 +20,10 @@ internal static class PlayableCharacterBuilder
     public const string CarName = "Security_Car";
     public const string OfficerCameraName = "OfficerCamera";
     public const string CarCameraName = "CarCamera";
+    public const string DeskCameraName = "FPSCamera";
+    public const float EyeHeight = 1.6f;
+    /// <summary>How far the officer's aim reaches from his desk: the boards on it, not the hall beyond.</summary>
+    public const float DeskReach = 4f;
 
     public static PlayableCharacters Officer(StoryBuild b, Vector3 at, float yaw)
     {
@@ -69,6 +73,51 @@ internal static class PlayableCharacterBuilder
         };
     }
 
+    /// <summary>
+    /// The officer at his screening desk in first person ("FPS"): a root where he stands (the spawn
+    /// moves it) and his eyes above it, looking along <paramref name="yaw"/>, with the crosshair and the
+    /// decision, vehicle and open buttons on the HUD.
+    /// </summary>
+    public static PlayableCharacters Desk(StoryBuild b, Vector3 at, float yaw)
+    {
+        var s = b.Scene;
+        var holder = s.Create("FPSHolder");
+        var root = s.Create("FPSRoot", holder);
+        root.Position = at;
+        root.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        root.Hide();
+        var cam = s.Create(DeskCameraName, holder);
+        cam.Position = at + new Vector3(0, EyeHeight, 0);
+        // A little below level, so the desk's near edge is in sight.
+        cam.Rotation = MathUtil.Yaw(yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(-8));
+        cam.Add(new Camera { Depth = 3, FieldOfView = 60f });
+        cam.Add<FirstPersonLook>();
+        var aim = cam.Add(new AimPick { Rig = holder });
+        var set = InspectionHud.Build(b.Hud.Object, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
+        cam.Add(new FPS_PlayerController
+        {
+            crossHair = set.Crosshair.Object.Get<Image>(),
+            maxDistance = DeskReach,
+            PickButton = set.Button("PickButton").Object,
+            CarYesNoButton = set.Button("CarYesNoButton").Object,
+            PartOpenButton = set.Button("PartOpenButton").Object,
+            YesButtonPressed = cam.Add<AudioSource>(),
+            Yes = GameSounds.ButtonClick,
+            NO = GameSounds.KeypadBeep,
+        });
+        cam.Hide();
+        // It comes up with the desk's view, not over the menus and panels before it.
+        set.Crosshair.Object.Hide();
+        return new PlayableCharacters
+        {
+            controllerType = ControllerType.FPS,
+            characterType = CharacterType.FPS,
+            characterPrefab = root,
+            cameraRig = cam,
+            fpsCameraTransform = cam,
+        };
+    }
+
     public static PlayableCharacters Car(StoryBuild b)
     {
         var s = b.Scene;
@@ -99,13 +148,7 @@ internal static class PlayableCharacterBuilder
         rig.Add<CarCamera>();
         rig.Hide();
 
-        var hints = Ui.Canvas(s, "CarControls", 9).Object;
-        var hint = Ui.Label(hints, "DriveHint", "W / S  drive and brake     A / D  steer", UiSizes.Small,
-            new Vector2(0, 1), new Vector2(760, 48), new Vector2(48 + 380, -48 - 24), TextAlign.Left);
-        hint.Color = UiPalette.TextDim;
-        // The driving keys take the place of the HUD's walking keys while the car is driven.
-        hints.Add<ReplacesHint>().replaced = b.Hud.Object.FindDescendant("MoveHint");
-        hints.Hide();
+        var hints = KeysHint(b, "CarControls", "DriveHint", "W / S  drive and brake     A / D  steer", 760);
 
         return new PlayableCharacters
         {
@@ -115,6 +158,20 @@ internal static class PlayableCharacterBuilder
             cameraRig = rig,
             characterControlButtons = [hints],
         };
+    }
+
+    /// <summary>
+    /// A character's keys at the bottom left, on a canvas of its own (hidden until the character is
+    /// in control), in place of the HUD's walking keys while it is shown.
+    /// </summary>
+    public static SceneObject KeysHint(StoryBuild b, string canvasName, string labelName, string text, float width)
+    {
+        var hints = Ui.Canvas(b.Scene, canvasName, 9).Object;
+        var hint = Ui.Label(hints, labelName, text, UiSizes.Small, new Vector2(0, 1), new Vector2(width, 48), new Vector2(48 + width / 2, -48 - 24), TextAlign.Left);
+        hint.Color = UiPalette.TextDim;
+        hints.Add<ReplacesHint>().replaced = b.Hud.Object.FindDescendant("MoveHint");
+        hints.Hide();
+        return hints;
     }
 }
 

@@ -21,6 +21,11 @@ internal sealed class StoryBuild(Scene scene, string fileName, StoryMap map, UiC
     public Label Subtitle { get; set; } = null!;
     public SceneObject Officer { get; set; } = null!;
     public SceneObject Car { get; set; } = null!;
+    public GameManager Manager { get; set; } = null!;
+    /// <summary>The level this load plays.</summary>
+    public int PlayedLevel { get; set; }
+    /// <summary>The queue's HUD lines, made for the first queue level and shared by the others.</summary>
+    public QueueHud? QueueHud { get; set; }
 
     /// <summary>A point of the map: a named place or a point, as the levels file gives it.</summary>
     public static Vector3 PointOf(string? place, float[]? at) =>

@@ -9,8 +9,8 @@ public sealed record StoryLevelFile
     public List<StoryLevelData> Levels { get; init; } = [];
 }
 
-/// <summary>One story level.</summary>
-public sealed record StoryLevelData
+/// <summary>One story level (the queues' fields are in their own files).</summary>
+public sealed partial record StoryLevelData
 {
     /// <summary>Short name used in messages and on the level panel.</summary>
     public string? Name { get; init; }
@@ -28,6 +28,8 @@ public sealed record StoryLevelData
     public List<VolumeData> Volumes { get; init; } = [];
     /// <summary>The level's keypad codes by name, digits only; keypads and conversation lines ("{name}") use them.</summary>
     public Dictionary<string, string> Codes { get; init; } = [];
+    /// <summary>A screening level's passengers, screened from the officer's desk in first person.</summary>
+    public PassengerQueueData? PassengerQueue { get; init; }
     /// <summary>Seconds the player has for the level, counted down on screen; none for no timer.</summary>
     public int? TimeLimit { get; init; }
     /// <summary>Whether running out of time loses the level (default true); only with a time limit.</summary>
@@ -48,9 +50,9 @@ public sealed record ObjectiveListEntryData
 /// <summary>Which character is put in control, and where.</summary>
 public sealed record PlayerStartData
 {
-    /// <summary>"TPC" (on foot) or "CAR".</summary>
+    /// <summary>"TPC" (on foot), "CAR" or "FPS" (the officer's desk in first person, a queue level's start).</summary>
     public string Controller { get; init; } = "TPC";
-    /// <summary>"Security_Guard_Player" or "Security_Car".</summary>
+    /// <summary>"Security_Guard_Player", "Security_Car" or "FPS".</summary>
     public string Character { get; init; } = "Security_Guard_Player";
     /// <summary>A named place of the map.</summary>
     public string? Place { get; init; }

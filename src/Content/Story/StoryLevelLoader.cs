@@ -19,8 +19,8 @@ public static class StoryLevelRules
 
     public static readonly IReadOnlyList<string> ObjectTypes = ["none", .. CarriedObjects.All.Select(c => c.Type.ToString())];
 
-    public static readonly IReadOnlyList<string> Controllers = ["TPC", "CAR"];
-    public static readonly IReadOnlyList<string> Characters = ["Security_Guard_Player", "Security_Car"];
+    public static readonly IReadOnlyList<string> Controllers = ["TPC", "CAR", "FPS"];
+    public static readonly IReadOnlyList<string> Characters = ["Security_Guard_Player", "Security_Car", "FPS"];
 
     public static readonly IReadOnlyList<string> ListTypes = Enum.GetNames<ObjectiveTypes>();
 
@@ -130,7 +130,7 @@ public static class StoryLevelLoader
             if (level.Complete == null) Fail(where, "\"complete\" is missing (the level-complete cut-scene)");
             CheckCutScene(level.Complete!, where + ", complete");
             CheckNames(level.HideForLevel, where, "hideForLevel");
-            if (level.TaskBased && level.Objectives.Count == 0 && level.Volumes.Count == 0)
+            if (level.TaskBased && level.Objectives.Count == 0 && level.Volumes.Count == 0 && level.VehicleQueue == null)
                 Fail(where, "\"objectives\" lists nothing for a task-based level");
             for (var v = 0; v < level.Volumes.Count; v++) CheckVolume(level.Volumes[v], $"{where}, volume {v}");
             for (var o = 0; o < level.Objectives.Count; o++)
@@ -140,6 +140,8 @@ public static class StoryLevelLoader
                 if (obj == null) Fail(ow, "is empty");
                 RequireText(obj!.Text, ow, "text", HudBuilder.ObjectiveTextBox);
                 if (obj.SwitchTo != null) CheckStart(obj.SwitchTo, ow, "switchTo");
+                // The desk's rig stands where the level starts; an objective cannot move it.
+                if (obj.SwitchTo?.Controller == "FPS") Fail(ow, "\"switchTo.controller\": \"FPS\" is only a passenger queue level's start");
                 if (obj.CutScene != null) CheckCutScene(obj.CutScene, ow + ", cutScene");
                 CheckNames(obj.Show, ow, "show");
                 CheckNames(obj.Hide, ow, "hide");
@@ -152,6 +154,8 @@ public static class StoryLevelLoader
             CheckTimer(level, where);
             CheckObjectiveList(level, where);
             StoryTaskRules.CheckLevel(level, where);
+            PassengerQueueRules.Check(level, where);
+            VehicleQueueRules.CheckLevel(level, where);
             LevelWinRule.Check(level, where);
         }
     }
@@ -186,7 +190,12 @@ public static class StoryLevelLoader
     {
         if (!StoryLevelRules.Controllers.Contains(start.Controller)) Fail(where, $"\"{field}.controller\": unknown controller \"{start.Controller}\" (use {List(StoryLevelRules.Controllers)})");
         if (!StoryLevelRules.Characters.Contains(start.Character)) Fail(where, $"\"{field}.character\": unknown character \"{start.Character}\" (use {List(StoryLevelRules.Characters)})");
-        var pairOk = start.Controller == "TPC" ? start.Character == "Security_Guard_Player" : start.Character == "Security_Car";
+        var pairOk = start.Controller switch
+        {
+            "TPC" => start.Character == "Security_Guard_Player",
+            "CAR" => start.Character == "Security_Car",
+            _ => start.Character == "FPS",
+        };
         if (!pairOk) Fail(where, $"\"{field}\": controller \"{start.Controller}\" cannot drive character \"{start.Character}\"");
         CheckWhere(start.Place, start.At, where, field + ".place", field + ".at", required: true, MapHeights.OnGround);
         CheckYaw(start.Yaw, where, field + ".yaw");
@@ -237,7 +246,7 @@ public static class StoryLevelLoader
             Fail(where, $"\"{field}\" must be three positive numbers [width, height, depth], each up to {Num(MaxVolumeSide)} m");
     }
 
-    private static void CheckCutScene(CutSceneData cut, string where)
+    internal static void CheckCutScene(CutSceneData cut, string where)
     {
         if (!(cut.Length > 0) || !float.IsFinite(cut.Length)) Fail(where, "\"length\" must be a positive number of seconds");
         if (cut.Length > MaxCutSceneSeconds) Fail(where, $"\"length\" is {Num(cut.Length)} s; a cut-scene lasts at most {Num(MaxCutSceneSeconds)} s");

@@ -67,6 +67,10 @@ public static class StorySceneBuilder
         b.Officer = officer.characterPrefab!;
         b.Car = car.characterPrefab!;
         AmbientBuilder.Wire(ambient, b.Officer);
+        b.PlayedLevel = played;
+        // The desk's rig waits where a queue level starts; elsewhere it is never put in control.
+        var desk = PlayableCharacterBuilder.Desk(b, startAt, startYaw);
+        if (start.Controller == "FPS") b.Officer.Hide();
         if (start.Controller == "CAR")
         {
             // A level that opens at the wheel: the officer is in the car, the car at the start.
@@ -81,6 +85,8 @@ public static class StorySceneBuilder
         manager.HUDCanvas = hud.Object;
         manager.playableCharacters.Add(officer);
         manager.playableCharacters.Add(car);
+        manager.playableCharacters.Add(desk);
+        b.Manager = manager;
         for (var n = 0; n < file.Levels.Count; n++) manager.levels.Add(LevelObjectBuilder.Build(b, n, file.Levels[n]));
         LevelHud(hud, b, file, played, manager.levels[played]);
     }

@@ -142,6 +142,7 @@ public sealed class GameWindow
         _world = new WorldRenderer(engine, pictures, _fonts, DisplayProbe.SoftwareRendering);
         if (!_world.ShaderReady) log.Error("The lighting shader did not compile; the world may look flat.");
         _ui = new UiRenderer(engine, pictures, new TextPainter(_fonts));
+        engine.Ui.TextFits = _ui.Fits;
         // What the engine has to tell the player (settings that could not be read or saved) stays up a while.
         engine.Notices.Listen(msg => _ui.Notify(msg, Raylib.GetTime(), NoticeSeconds));
         var input = new InputFeeder(engine, _options.Clicks, _options.ScriptedKeys);
@@ -156,6 +157,7 @@ public sealed class GameWindow
         PrepareStart(start);
         engine.Scenes.LoadNow(start);
 
+        var requestSeen = engine.Screen.Request?.Number ?? 0;
         var clock = Stopwatch.StartNew();
         var measuredFrom = 0.0;
         var bytesFrom = 0L;
@@ -166,6 +168,7 @@ public sealed class GameWindow
                 SyncScreen(engine);
                 input.Feed(_frame);
                 if (input.FullscreenAsked) ToggleFullscreen(ref prefs);
+                ApplyWindowRequest(engine, ref prefs, ref requestSeen);
                 var dt = _frame == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 engine.Frame(dt);
                 (audio as RaylibAudio)?.Update();
@@ -239,6 +242,21 @@ public sealed class GameWindow
     {
         engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        engine.Screen.Focused = Raylib.IsWindowFocused();
+        engine.Screen.Fullscreen = IsBorderless();
+    }
+
+    /// <summary>The settings panel's window choice: full screen, or a window of a size that fits the
+    /// monitor; remembered in the window file like the player's own resizing.</summary>
+    private static void ApplyWindowRequest(GameEngine engine, ref WindowPrefs prefs, ref int seen)
+    {
+        if (engine.Screen.Request is not { } request || request.Number == seen) return;
+        seen = request.Number;
+        if (request.Fullscreen != IsBorderless()) ToggleFullscreen(ref prefs);
+        if (request.Fullscreen) return;
+        var monitor = Raylib.GetCurrentMonitor();
+        prefs = (prefs with { Width = request.Width, Height = request.Height }).FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(prefs.Width, prefs.Height);
     }
 
     /// <summary>The engine's drawing moment: world, interface, then the screenshot if this is the last frame.</summary>

@@ -28,6 +28,21 @@ internal sealed class UiRenderer(GameEngine engine, PictureTextures pictures, Te
         _noticeUntil = now + seconds;
     }
 
+    /// <summary>Whether a label's text fits its box at a scale, measured with the font it is drawn in.</summary>
+    public bool Fits(Label label, EngineRect box, float scale)
+    {
+        var px = label.FontSize * scale;
+        if (!label.Wrap || !label.Text.Contains('\n') && Text.Measure(label.Text, px, label.Bold) <= box.W)
+        {
+            var lines = label.Text.Split('\n');
+            var widest = lines.Max(l => Text.Measure(l, px, label.Bold));
+            if (widest > box.W) return false;
+            return lines.Length * Text.Fonts.Get(px, label.Bold).LineHeight <= box.H;
+        }
+        var (count, height) = Text.Wrapped(label.Text, px, label.Bold, box.W);
+        return count * height <= box.H;
+    }
+
     public string? CurrentNotice(double now) => now < _noticeUntil ? _notice : null;
 
     public void Draw(double now)

@@ -581,4 +581,17 @@ public sealed class ScreenInfo(int width, int height)
     public int Height { get; set; } = height;
     /// <summary>The game asks for the pointer to be captured (first-person look).</summary>
     public bool WantsPointerCaptured { get; set; }
+    /// <summary>Whether the window has the keyboard's focus (the desktop sets it; headless it always has).</summary>
+    public bool Focused { get; set; } = true;
+    /// <summary>Whether the window fills the screen (the desktop sets it).</summary>
+    public bool Fullscreen { get; set; }
+    /// <summary>The player's window choice from the settings panel, which the desktop applies and
+    /// remembers as its own; a new request has a higher number.</summary>
+    public WindowRequest? Request { get; private set; }
+
+    public void RequestWindow(bool fullscreen, int width, int height) =>
+        Request = new WindowRequest((Request?.Number ?? 0) + 1, fullscreen, width, height);
 }
+
+/// <summary>A window the game asks the desktop for: full screen, or a window of this size.</summary>
+public sealed record WindowRequest(int Number, bool Fullscreen, int Width, int Height);

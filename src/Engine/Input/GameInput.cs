@@ -42,9 +42,16 @@ public sealed class GameInput
     private readonly Dictionary<string, float> _heldAxes = [];
     private readonly List<Touch> _touches = [];
     private Vector2 _pointer;
+    private (Key Plus, Key Minus) _horizontalKeys = (Key.D, Key.A);
+    private (Key Plus, Key Minus) _verticalKeys = (Key.W, Key.S);
     private Vector2 _pointerAtLastFrame;
     private Vector2 _pendingMouseDelta;
     private float _pendingScroll;
+
+    /// <summary>The player's look speed: multiplies the mouse axes.</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+    /// <summary>Moving the mouse up looks down.</summary>
+    public bool InvertMouseY { get; set; }
 
     public Vector2 PointerPosition => _pointer;
     /// <summary>Pixels the pointer moved this frame (with a captured pointer, the raw motion).</summary>
@@ -121,15 +128,23 @@ public sealed class GameInput
         return false;
     }
 
+    /// <summary>The player's keys for the walking axes "Horizontal" and "Vertical" (the arrows always work too).</summary>
+    public void SetAxisKeys(string axis, Key positive, Key negative)
+    {
+        if (axis == "Horizontal") _horizontalKeys = (positive, negative);
+        else if (axis == "Vertical") _verticalKeys = (positive, negative);
+        else throw new ArgumentException($"'{axis}' is not a key axis", nameof(axis));
+    }
+
     public float GetAxis(string name)
     {
         if (_heldAxes.TryGetValue(name, out var held)) return held;
         return name switch
         {
-            "Horizontal" => Math.Clamp(KeyAxis(Key.D, Key.Right, Key.A, Key.Left) + LeftStick.X, -1, 1),
-            "Vertical" => Math.Clamp(KeyAxis(Key.W, Key.Up, Key.S, Key.Down) + LeftStick.Y, -1, 1),
-            "Mouse X" => PointerDelta.X * MouseAxisPerPixel + RightStick.X,
-            "Mouse Y" => -PointerDelta.Y * MouseAxisPerPixel + RightStick.Y,
+            "Horizontal" => Math.Clamp(KeyAxis(_horizontalKeys.Plus, Key.Right, _horizontalKeys.Minus, Key.Left) + LeftStick.X, -1, 1),
+            "Vertical" => Math.Clamp(KeyAxis(_verticalKeys.Plus, Key.Up, _verticalKeys.Minus, Key.Down) + LeftStick.Y, -1, 1),
+            "Mouse X" => PointerDelta.X * MouseAxisPerPixel * MouseSensitivity + RightStick.X,
+            "Mouse Y" => (InvertMouseY ? 1 : -1) * PointerDelta.Y * MouseAxisPerPixel * MouseSensitivity + RightStick.Y,
             "Mouse ScrollWheel" => ScrollDelta * 0.1f,
             _ => 0,
         };

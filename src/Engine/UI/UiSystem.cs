@@ -21,6 +21,14 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The player's text size: every label's text is drawn this much larger, as far as it
+    /// still fits its box (<see cref="TextFits"/>); never smaller than laid out.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>Whether a label's text fits its box when drawn at the given scale (reference units to
+    /// pixels); the desktop measures with its font. Without it the text size is taken as it is.</summary>
+    public Func<Label, Rect, float, bool>? TextFits { get; set; }
+
     internal void AddCanvas(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
@@ -73,11 +81,37 @@ public sealed class UiSystem
             if (opacity <= 0.001f) return;
             foreach (var c in obj.ComponentList)
             {
-                if (c is Widget w && w.IsActiveAndEnabled) _laidOut.Add(new LaidOutWidget(w, w == widget ? rect : w.Layout(parent, scale), opacity, scale));
+                if (c is not Widget w || !w.IsActiveAndEnabled) continue;
+                var r = w == widget ? rect : w.Layout(parent, scale);
+                _laidOut.Add(new LaidOutWidget(w, r, opacity, w is Label l ? scale * TextFactor(l, r, scale) : scale));
             }
         }
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++) Walk(children[i], rect, opacity, scale);
+    }
+
+    /// <summary>How much larger the label's text is drawn: the text size, or the largest step below it
+    /// that still fits (remembered while the text, box and sizes stay the same).</summary>
+    private float TextFactor(Label label, Rect rect, float scale)
+    {
+        if (TextScale <= 1f) return 1f;
+        if (TextFits == null) return TextScale;
+        var key = (label.Text, rect.W, rect.H, scale, TextScale, label.FontSize);
+        if (label.FitKey == key) return label.FitFactor;
+        var factor = 1f;
+        // A grown text keeps a little air from its box's edges (a caption from its button's).
+        var inner = new Rect(rect.X + 3, rect.Y + 3, rect.W - 6, rect.H - 6);
+        for (var f = TextScale; f > 1f; f -= 0.05f)
+        {
+            if (TextFits(label, inner, scale * f))
+            {
+                factor = f;
+                break;
+            }
+        }
+        label.FitKey = key;
+        label.FitFactor = factor;
+        return factor;
     }
 
     /// <summary>The topmost shown, interactable button under a screen point, if no blocking image covers it.</summary>

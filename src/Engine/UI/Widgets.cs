@@ -152,6 +152,8 @@ public sealed class Label : Widget
     public bool Bold;
     public bool Wrap = true;
     public Rgba? Shadow;
+    internal (string, float, float, float, float, float)? FitKey;
+    internal float FitFactor = 1f;
 }
 
 /// <summary>A clickable rectangle; its look follows hovered, pressed and not-interactable states.</summary>

@@ -40,7 +40,8 @@ public sealed class Settings : Component
         {
             SetShown(MusicOnBtn, false);
             SetShown(MusicOffBtn, true);
-            SoundManager.instance?.PlaySounds(SoundType.BG_sound);
+            // A panel opened while the music plays leaves it playing rather than starting it again.
+            if (SoundManager.instance?.BGAudioSource is not { IsPlaying: true }) SoundManager.instance?.PlaySounds(SoundType.BG_sound);
         }
         CheckForSound(SoundVal == 0);
     }

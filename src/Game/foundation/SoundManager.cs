@@ -29,11 +29,41 @@ public sealed class SoundManager : Component
     public AudioClip? gameCompleteSound;
     public AudioClip? Code;
 
+    private float _musicBase = -1;
+    private float _effectsBase = -1;
+
     protected override void OnCreated() => instance = this;
+
+    protected override void OnStarted()
+    {
+        Store.Changed += OnStoredChanged;
+        ApplyVolumes();
+    }
 
     protected override void OnDestroyed()
     {
+        Store.Changed -= OnStoredChanged;
         if (instance == this) instance = null;
+    }
+
+    private void OnStoredChanged(string key)
+    {
+        if (key == PlayerPrefs.MusicVolume.Key || key == PlayerPrefs.EffectsVolume.Key) ApplyVolumes();
+    }
+
+    /// <summary>The player's volumes scale each channel's own level as the scene set it.</summary>
+    private void ApplyVolumes()
+    {
+        if (BGAudioSource != null)
+        {
+            if (_musicBase < 0) _musicBase = BGAudioSource.Volume;
+            BGAudioSource.Volume = _musicBase * PlayerPrefs.MusicVolume.Read();
+        }
+        if (SoundAudioSource != null)
+        {
+            if (_effectsBase < 0) _effectsBase = SoundAudioSource.Volume;
+            SoundAudioSource.Volume = _effectsBase * PlayerPrefs.EffectsVolume.Read();
+        }
     }
 
     public void PlaySounds(SoundType soundType)

@@ -1,75 +1,119 @@
+using System.Globalization;
 using CheckpointDuty.Engine;
 
 namespace CheckpointDuty.Game;
 
 /// <summary>
-/// The menu scene's controller: the main panel and its buttons, the quit confirmation, the message
-/// box, the coin counter, and the loading screen that finally loads a gameplay scene.
+/// The menu scene's controller: the main panel and its buttons, the settings panel, the privacy,
+/// rating, more-games and quit confirmations, the message box, the coin counter, and the loading
+/// screen that finally loads a gameplay scene.
 /// </summary>
 public sealed class MainMenuController : Component
 {
     public const float LoadingSeconds = 2f;
+    public const int ShowroomSceneIndex = 0;
+    public const int StoredModeSceneIndex = 1;
     public const int StorySceneIndex = 2;
     public const int ShootingSceneIndex = 3;
+    public const string ShareLead = "Install and Play this game. It's really fun to Play. ";
+    public const string SharedMessage = "The game's link is copied to the clipboard. Paste it to a friend!";
+    public const string NotOpenMessage = "This part of the game is not open yet.";
 
     private static readonly GameStatic<MainMenuController?> InstanceSlot = new();
-    public static MainMenuController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    /// <summary>The menu now loaded; a destroyed one (a menu scene left behind) counts as none.</summary>
+    public static MainMenuController? instance { get => IsAlive(InstanceSlot.Value) ? InstanceSlot.Value : null; set => InstanceSlot.Value = value; }
 
     public SceneObject? MainMenuPanel;
     public Button? StartBtn;
+    public Button? settingsBtn;
+    public Button? privacyBtn;
+    public Button? rateUsBtn;
+    public Button? moreGamesBtn;
+    public Button? shareGameBtn;
     public Button? exitBtn;
     public Label? coinsTxtMainMenu;
+    public SceneObject? SettingsPanel;
+    /// <summary>The settings panel's rows; while it waits for a key, Esc and Enter are its own.</summary>
+    public DesktopSettings? desktopSettings;
+    public Button? settingCloseBtn;
+    public SceneObject? PrivacyPanel;
+    public Button? privacyYesBtn;
+    public Button? privacyNoBtn;
+    public string privacyLink = GameLinks.DefaultPrivacyPage;
+    public SceneObject? RateUsPanel;
+    public Button? rateYesBtn;
+    public Button? rateNoBtn;
+    public SceneObject? MoreGamesPanel;
+    public Button? moreGameYesBtn;
+    public Button? moreGameNoBtn;
+    public string moreGamesLink = GameLinks.DefaultDeveloperPage;
     public SceneObject? ExitPanel;
     public Button? exitYesBtn;
     public Button? exitNoBtn;
     public SceneObject? MsgPanel;
     public Label? msgText;
     public Button? msgOkBtn;
-    /// <summary>The mode choice; without one, start goes straight to the story levels.</summary>
     public SceneObject? ModeSelectionPanel;
     public SceneObject? LevelSelectionPanel;
-    public Button? levelsBackBtn;
-    /// <summary>The level list's buttons in level order; keys 1 to 9 press the first nine.</summary>
-    public List<Button> levelButtons = [];
+    /// <summary>The shooting mode's level panel, opened from the gun showroom.</summary>
+    public SceneObject? FPSLevelSelectionPanel;
+    public SceneObject? ItemSelectionPanel;
     public SceneObject? LoadingScreenObj;
     public string tpsSceneName = "TPSGamePlay";
     public string fpsSceneName = "FPSGameplay";
+    public string freeModeSceneName = "FreeMode";
 
     private string gamePlayScenetoLoadName = "";
+    private string GameShare => ShareLead + (GameLinks.StorePageUrl(Engine.Services) ?? "");
+
+    /// <summary>The buttons Esc presses, topmost panel first; the main panel's quit comes last.</summary>
+    public List<Button> escapeOrder = [];
+    /// <summary>The buttons Enter presses, topmost panel first.</summary>
+    public List<Button> enterOrder = [];
 
     protected override void OnCreated()
     {
         instance = this;
         StartBtn?.OnClick.AddListener(OnStartBtnClick);
+        foreach (var no in new[] { privacyNoBtn, rateNoBtn, moreGameNoBtn, settingCloseBtn, exitNoBtn, msgOkBtn }) BindNo(no);
+        shareGameBtn?.OnClick.AddListener(OnShareGameClick);
+        settingsBtn?.OnClick.AddListener(OnSettingsBtnClick);
+        // The main panel's link buttons open their page at once; the confirmations are for other callers.
+        privacyBtn?.OnClick.AddListener(OnPrivacyYesClick);
+        privacyYesBtn?.OnClick.AddListener(OnPrivacyYesClick);
+        rateUsBtn?.OnClick.AddListener(OnRateYesClick);
+        rateYesBtn?.OnClick.AddListener(OnRateYesClick);
+        moreGamesBtn?.OnClick.AddListener(OnMoreGamesYesClick);
+        moreGameYesBtn?.OnClick.AddListener(OnMoreGamesYesClick);
         exitBtn?.OnClick.AddListener(OnExitBtnClick);
         exitYesBtn?.OnClick.AddListener(OnExitYesClick);
-        BindNo(exitNoBtn);
-        BindNo(msgOkBtn);
-        levelsBackBtn?.OnClick.AddListener(OnLevelsBackClick);
     }
 
     /// <summary>Desktop keys: Esc backs out of the topmost panel (or asks to quit), Enter confirms.</summary>
     protected override void OnUpdate()
     {
-        if (Input.WasPressed(Key.Escape)) PressFirstReachable(exitNoBtn, msgOkBtn, levelsBackBtn, exitBtn);
-        if (Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter)) PressFirstReachable(msgOkBtn, exitYesBtn, StartBtn);
-        for (var n = 0; n < 9 && n < levelButtons.Count; n++)
-        {
-            if (Input.WasPressed(Key.D1 + n) || Input.WasPressed(Key.Keypad1 + n)) PressFirstReachable(levelButtons[n]);
-        }
+        if (desktopSettings is { HoldsKeys: true }) return;
+        var keys = KeyBindings.Current;
+        if (Input.WasPressed(Key.Escape) || Input.WasPressed(keys.KeyFor(KeyBindings.Pause))) PressFirstReachable(escapeOrder);
+        if (Input.WasPressed(Key.KeypadEnter) || Input.WasPressed(keys.KeyFor(KeyBindings.Ok))) PressFirstReachable(enterOrder);
     }
 
     /// <summary>Clicks the first button a click could reach now (shown, pressable, not covered).</summary>
-    private void PressFirstReachable(params Button?[] buttons)
+    public bool PressFirstReachable(IEnumerable<Button?> buttons)
     {
         foreach (var b in buttons)
         {
-            if (b is not { IsActiveAndEnabled: true, Interactable: true }) continue;
-            if (Engine.Ui.ButtonAt(b.ScreenRect.Center) != b) continue;
-            b.Click();
-            return;
+            if (IsReachable(b))
+            {
+                b!.Click();
+                return true;
+            }
         }
+        return false;
     }
+
+    public bool IsReachable(Button? b) =>
+        b is { IsActiveAndEnabled: true, Interactable: true } && Engine.Ui.ButtonAt(b.ScreenRect.Center) == b;
 
     protected override void OnDestroyed()
     {
@@ -98,64 +142,93 @@ public sealed class MainMenuController : Component
     // The counter is written when the coins change, not every frame: the text is made only then.
     private void ShowCoins()
     {
-        if (coinsTxtMainMenu != null) coinsTxtMainMenu.Text = GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinsTxtMainMenu != null) coinsTxtMainMenu.Text = GameConfiguration.GetIntegerKeyValue(GameConfiguration.CoinsKey).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnStartBtnClick()
     {
         OnButtonClickSound();
         MainMenuPanel?.Hide();
-        if (ModeSelectionPanel != null)
-        {
-            ModeSelectionPanel.Show();
-            return;
-        }
-        ModeSelection.ChooseStory();
-        ShowLevelSelection(true);
+        ModeSelectionPanel?.Show();
     }
 
     public void ShowModeSelection(bool val) => ModeSelectionPanel?.SetShown(val);
 
     public void ShowLevelSelection(bool val) => LevelSelectionPanel?.SetShown(val);
 
-    /// <summary>Back from the level list to the main panel.</summary>
-    public void OnLevelsBackClick()
+    public void ShowItemSelectionPanel(bool val) => ItemSelectionPanel?.SetShown(val);
+
+    public void OnSettingsBtnClick()
     {
         OnButtonClickSound();
-        ShowLevelSelection(false);
-        MainMenuPanel?.Show();
+        SettingsPanel?.Show();
+        AdsManager.Instance?.ShowNativeBanner();
     }
 
-    /// <summary>A story level chosen: stored for the gameplay scene, which the loading screen then loads.</summary>
-    public void PlayStoryLevel(int level)
+    public void OnPrivacyBtnClick()
     {
         OnButtonClickSound();
-        ModeSelection.ChooseStory(level);
-        ShowLoadingScreen(StorySceneIndex);
+        PrivacyPanel?.Show();
     }
 
-    public void ShowLoadingScreen(int GamePlaySceneIndex)
+    public void OnPrivacyYesClick()
     {
-        Log.Info("loading ");
-        LoadingScreenObj?.Show();
-        if (GamePlaySceneIndex == StorySceneIndex) gamePlayScenetoLoadName = tpsSceneName;
-        else if (GamePlaySceneIndex == ShootingSceneIndex) gamePlayScenetoLoadName = fpsSceneName;
-        CallLater(LoadingSeconds, LoadScene);
+        OnButtonClickSound();
+        PrivacyPanel?.Hide();
+        OpenLink(privacyLink);
     }
 
-    private void LoadScene()
+    public void OnRateUsBtnClick()
     {
-        Log.Info("loading SCene");
-        if (gamePlayScenetoLoadName.Length == 0 || !Scenes.Contains(gamePlayScenetoLoadName))
-        {
-            // Nothing to load: the loading screen goes and the menu stays usable.
-            LoadingScreenObj?.Hide();
-            ShowMsgPanel("This part of the game is not open yet.");
-            return;
-        }
-        Scenes.Load(gamePlayScenetoLoadName);
-        AdsManager.Instance?.ShowBanner();
-        AdsManager.Instance?.ShowInterstitialAd();
+        OnButtonClickSound();
+        RateUsPanel?.Show();
+    }
+
+    public void OnRateYesClick()
+    {
+        OnButtonClickSound();
+        RateUsPanel?.Hide();
+        OpenLink(GameLinks.StorePageUrl(Engine.Services));
+    }
+
+    public void RateUs()
+    {
+        OnButtonClickSound();
+        OpenLink(GameLinks.StorePageUrl(Engine.Services));
+    }
+
+    public void OnMoreGamesBtnClick()
+    {
+        OnButtonClickSound();
+        MoreGamesPanel?.Show();
+    }
+
+    public void OnMoreGamesYesClick()
+    {
+        OnButtonClickSound();
+        MoreGamesPanel?.Hide();
+        OpenLink(moreGamesLink);
+    }
+
+    /// <summary>The system browser gets the address; one it refuses is said in the message box.</summary>
+    private void OpenLink(string? url)
+    {
+        if (url != null && Engine.Services.OpenUrl(url)) return;
+        Log.Warn($"Could not open the address '{url}'.");
+        ShowMsgPanel("The page could not be opened.");
+    }
+
+    /// <summary>The share button: the click, then the share itself, which on the desktop is the clipboard.</summary>
+    public void OnShareGameClick()
+    {
+        OnButtonClickSound();
+        ShareURL();
+    }
+
+    public void ShareURL()
+    {
+        Engine.Services.ShareText("", GameShare);
+        ShowMsgPanel(SharedMessage);
     }
 
     public void OnExitBtnClick()
@@ -185,6 +258,43 @@ public sealed class MainMenuController : Component
         if (msgText != null) msgText.Text = msg;
         MsgPanel?.Show();
     }
+
+    /// <summary>
+    /// Shows the loading screen and loads the scene 2 s later: 2 the story scene, 3 the shooting
+    /// scene, 1 the scene of the stored mode, 0 the free-play shooting scene.
+    /// </summary>
+    public void ShowLoadingScreen(int GamePlaySceneIndex)
+    {
+        Log.Info("loading ");
+        LoadingScreenObj?.Show();
+        var scene = GamePlaySceneIndex switch
+        {
+            StorySceneIndex => tpsSceneName,
+            ShootingSceneIndex => fpsSceneName,
+            StoredModeSceneIndex => GameConfiguration.GetIntegerKeyValue(GameConfiguration.SelectedModeKey) == 1 ? tpsSceneName : fpsSceneName,
+            ShowroomSceneIndex => freeModeSceneName,
+            _ => null,
+        };
+        if (scene != null) gamePlayScenetoLoadName = scene;
+        CallLater(LoadingSeconds, LoadScene);
+    }
+
+    private void LoadScene()
+    {
+        Log.Info("loading SCene");
+        if (gamePlayScenetoLoadName.Length == 0 || !Scenes.Contains(gamePlayScenetoLoadName))
+        {
+            // Nothing to load: the loading screen goes and the menu stays usable.
+            LoadingScreenObj?.Hide();
+            ShowMsgPanel(NotOpenMessage);
+            return;
+        }
+        Scenes.Load(gamePlayScenetoLoadName);
+        AdsManager.Instance?.ShowBanner();
+        AdsManager.Instance?.ShowInterstitialAd();
+    }
+
+    public void HideBanner() => AdsManager.Instance?.HideNativeBanner();
 
     public void OnButtonClickSound() => SoundManager.instance?.PlaySounds(SoundType.btn_click);
 }

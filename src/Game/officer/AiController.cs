@@ -58,6 +58,12 @@ public sealed class AiController : Component
 
     public bool IsBad => Object.Tag == BadTag;
 
+    /// <summary>
+    /// What the detector finds: a knife or a gun in her profile (a bottle or a false passport passes
+    /// it, and is caught at the scanner or the computer); without a profile, the tag.
+    /// </summary>
+    public bool CarriesMetal => profile == null ? IsBad : profile.Carried is CarriedItem.Knife or CarriedItem.Gun;
+
     private AICounter? _queue;
 
     internal void JoinQueue(AICounter queue, int number)
@@ -99,15 +105,15 @@ public sealed class AiController : Component
         StopAt(VolumeKinds.DetectMetal.Name);
         Queue?.Announce(Queue.femaleAnnouncement, AICounter.MetalAnnouncementLine);
         DetectLight?.Show();
-        var bad = IsBad;
-        if (bad) Alarm(true);
-        if (Light != null) Light.Color = bad ? new Rgba(1, 0, 0, 1) : new Rgba(0, 1, 0, 1);
+        var metal = CarriesMetal;
+        if (metal) Alarm(true);
+        if (Light != null) Light.Color = metal ? new Rgba(1, 0, 0, 1) : new Rgba(0, 1, 0, 1);
         if (LampSymbol != null)
         {
-            LampSymbol.Text = bad ? MetalSymbol : ClearSymbol;
+            LampSymbol.Text = metal ? MetalSymbol : ClearSymbol;
             LampSymbol.Object.Show();
         }
-        Queue?.ShowDetectorCaption(bad ? MetalDetectedLine : NoMetalLine);
+        Queue?.ShowDetectorCaption(metal ? MetalDetectedLine : NoMetalLine);
     }
 
     internal void ReachScanner()
@@ -120,7 +126,7 @@ public sealed class AiController : Component
         Scanner?.Show();
         ShowSilhouette(true);
         ScanningSound?.PlayOneShot(Scan, 1f);
-        if (IsBad) Alarm(false);
+        Alarm(false);
     }
 
     internal void ReachComputer()
@@ -135,7 +141,7 @@ public sealed class AiController : Component
             PassportFaultMark.Text = fault;
             PassportFaultMark.Object.Show();
         }
-        if (IsBad) Alarm(false);
+        Alarm(false);
     }
 
     /// <summary>The end of an investigation path: the next passenger comes, whoever this one was.</summary>
@@ -190,12 +196,20 @@ public sealed class AiController : Component
             default:
                 return;
         }
-        Queue?.Report.Decided(this, IsBad, isYes);
+        Queue?.Report.Decided(this, IsBad, isYes, ShowsAt(at));
         StoppedAt = null;
         Object.Get<PathFollower>()?.Follow(next);
         if (isYes) Objective_Handler.yes = false; else Objective_Handler.no = false;
         YesNoColliders?.Hide();
     }
+
+    /// <summary>Whether the point shows something against her: metal at the detector, what she carries in the scanner; the computer is the last gate.</summary>
+    private bool ShowsAt(string point) => point switch
+    {
+        "DetectMetal" => CarriesMetal,
+        "DetectScanner" => profile == null ? IsBad : profile.Carried != CarriedItem.None,
+        _ => IsBad,
+    };
 
     /// <summary>The game-over line for letting this passenger through.</summary>
     public string FailureLine() => PassengerProfile.FailureLine(Number, profile);

@@ -22,11 +22,15 @@ public sealed class ShiftReport
 
     public static string BestStarsKey(int level) => BestStarsKeyPrefix + level;
 
-    /// <summary>One decision on <paramref name="member"/>: a yes is right for a good one, a no for a bad one.</summary>
-    public void Decided(object member, bool bad, bool yes)
+    /// <summary>
+    /// One decision on <paramref name="member"/>: a no is right for a bad one; a yes is right where the
+    /// point shows nothing against her (<paramref name="shows"/>, by default whether she is bad), so a
+    /// false passport waved past the detector is not held against the officer.
+    /// </summary>
+    public void Decided(object member, bool bad, bool yes, bool? shows = null)
     {
         Calls++;
-        if (yes != bad) RightCalls++;
+        if (yes ? !(shows ?? bad) : bad) RightCalls++;
         else if (!bad) _checkedForNothing.Add(member);
     }
 

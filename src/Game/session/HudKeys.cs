@@ -5,25 +5,36 @@ namespace CheckpointDuty.Game;
 /// <summary>
 /// Desktop keys beside the on-screen buttons: a key presses its button only when a click could,
 /// that is when the button is shown, pressable and not covered by a panel, so keys and clicks
-/// share one path. E uses, Q drops, Esc pauses and resumes, Enter presses OK, Space skips a cut-scene.
+/// share one path. The keys are the player's (<see cref="KeyBindings"/>): by default E uses, Q drops,
+/// Esc pauses and resumes, Enter presses OK, Space skips a cut-scene.
 /// </summary>
 public sealed class HudKeys : Component
 {
     public UiController? hud;
 
+    private bool _hadFocus = true;
+
     protected override void OnUpdate()
     {
+        // A window that loses the focus pauses the game, unless the player turned that off.
+        var focused = Engine.Screen.Focused;
+        if (_hadFocus && !focused && hud != null && PlayerPrefs.AutoPause.IsOn) PressIfReachable(hud.pauseBtn);
+        _hadFocus = focused;
         var input = Input;
-        if (hud == null || !input.AnyPressed(Key.E, Key.Q, Key.Escape, Key.Enter, Key.KeypadEnter, Key.Space)) return;
-        if (input.WasPressed(Key.E)) PressIfReachable(hud.useButton);
-        if (input.WasPressed(Key.Q)) PressIfReachable(hud.dropBtn);
-        if (input.WasPressed(Key.Escape))
+        var keys = KeyBindings.Current;
+        Key use = keys.KeyFor(KeyBindings.Use), drop = keys.KeyFor(KeyBindings.Drop), pause = keys.KeyFor(KeyBindings.Pause);
+        Key ok = keys.KeyFor(KeyBindings.Ok), skip = keys.KeyFor(KeyBindings.Skip);
+        if (hud == null || !input.AnyPressed(use, drop, pause, Key.Escape, ok, Key.KeypadEnter, skip)) return;
+        if (input.WasPressed(use)) PressIfReachable(hud.useButton);
+        if (input.WasPressed(drop)) PressIfReachable(hud.dropBtn);
+        // Esc always backs out too, whatever the pause key is.
+        if (input.WasPressed(pause) || input.WasPressed(Key.Escape))
         {
-            // Esc backs out of the pause panel first, and pauses only from play.
+            // It backs out of the pause panel first, and pauses only from play.
             if (!PressIfReachable(hud.GPResumeBtn)) PressIfReachable(hud.pauseBtn);
         }
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)) PressIfReachable(hud.OkBtn);
-        if (input.WasPressed(Key.Space))
+        if (input.WasPressed(ok) || input.WasPressed(Key.KeypadEnter)) PressIfReachable(hud.OkBtn);
+        if (input.WasPressed(skip))
         {
             foreach (var cut in Engine.FindComponents<MyTimeLineController>())
             {

@@ -7,9 +7,13 @@ namespace CheckpointDuty.Game;
 /// </summary>
 public static class OpenLevels
 {
-    /// <summary>The highest open level of <paramref name="levelCount"/> (0 when there are none).</summary>
-    public static int HighestStory(int levelCount) =>
-        Math.Clamp(GameConfiguration.GetIntegerKeyValue(GameConfiguration.TPSCompletedLevelsKey), 0, Math.Max(0, levelCount - 1));
+    /// <summary>The highest open story level of <paramref name="levelCount"/> (0 when there are none).</summary>
+    public static int HighestStory(int levelCount) => Highest(GameConfiguration.TPSCompletedLevelsKey, levelCount);
+
+    /// <summary>The highest open level under a mode's progress key: the stored value within the levels
+    /// there are (a negative one, from an old or edited save, reads as 0).</summary>
+    public static int Highest(string progressKey, int levelCount) =>
+        Math.Clamp(GameConfiguration.GetIntegerKeyValue(progressKey), 0, Math.Max(0, levelCount - 1));
 
     /// <summary>Whether level <paramref name="level"/> (from 0) of <paramref name="levelCount"/> may be started.</summary>
     public static bool IsStoryOpen(int level, int levelCount) => LevelProgress.IsLevel(level, levelCount) && level <= HighestStory(levelCount);

@@ -244,8 +244,10 @@ public sealed class HouseAds : Component
         Text(chip.Object, "AdChipText", "AD", 20, Vector2.Zero, HouseLook.Ink, bold: true).Fill();
         var text = Text(obj, "StripText", "Checkpoint Duty  ·  the gate needs you", 24, Vector2.Zero, HouseLook.Text, bold: true);
         text.Fill();
-        text.Position = new Vector2(32, 0);
-        text.Size = new Vector2(-64 - 24, -8);
+        // From the top left (its pivot): right of the chip (12 to 64) with a gap, 12 from the right, so a
+        // larger text size grows the line inside this box and never over the chip.
+        text.Position = new Vector2(76, 4);
+        text.Size = new Vector2(-88, -8);
         text.Wrap = false;
         obj.Hide();
         return img;

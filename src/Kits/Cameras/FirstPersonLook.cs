@@ -4,7 +4,7 @@ using CheckpointDuty.Engine;
 namespace CheckpointDuty.Kits;
 
 /// <summary>
-/// First-person mouse-look on a camera object: yaw and pitch on the object, pitch clamped. The
+/// First-person mouse-look on a camera object: yaw and pitch on the object (within its parent), pitch clamped. The
 /// mouse looks while the pointer is captured or the right button is held (so a free pointer can
 /// still click the on-screen buttons); the right stick always looks.
 /// </summary>
@@ -33,8 +33,9 @@ public sealed class FirstPersonLook : Component
     protected override void OnStarted()
     {
         if (_readPose) return;
-        // A camera placed in the scene keeps the facing it was given.
-        var f = Object.Forward;
+        // A camera placed in the scene keeps the facing it was given. The look turns it within its
+        // parent (the body it rides on), so the facing is read there too: a turned body is not turned twice.
+        var f = Vector3.Transform(-Vector3.UnitZ, Object.LocalRotation);
         Yaw = MathUtil.YawOf(f);
         Pitch = Math.Clamp(MathUtil.Deg(MathF.Asin(Math.Clamp(f.Y, -1, 1))), MinPitch, MaxPitch);
         _readPose = true;

@@ -33,14 +33,23 @@ public partial class PanelLayoutTests
             ["ObjectiveText"] =
             [
                 .. levels.Select(l => l.Objective ?? ""), .. objectives.Select(o => o.Text ?? ""),
+                .. levels.Select(l => l.VehicleQueue?.Task).OfType<string>(),
                 "Rewarded video is not loaded Please try again after few seconds!", "Congrats! You have been rewarded!",
             ],
             ["ConversationText"] = [.. objectives.SelectMany(o => o.Conversation?.Lines ?? []).Select(Coded)],
             ["SpeakerName"] = ["Officer", .. objectives.Select(o => o.Conversation?.With?.Name).OfType<string>()],
             ["HintText"] = [.. hints.SelectMany(h => h.Lines).Select(Coded)],
             [Content.Hud.HudBuilder.TaskLineName] = [.. hints.Select(h => h.Task).OfType<string>()],
-            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
-            ["MsgText"] = ["This part of the game is not open yet."],
+            ["SubtitleText"] = [.. levels.SelectMany(l => new[] { l.Intro, l.Complete, l.PassengerQueue?.GameOver, l.VehicleQueue?.GameOver }).SelectMany(c => c?.Subtitles ?? []).Select(s => s.Text ?? "")],
+            ["MsgText"] =
+            [
+                MainMenuController.NotOpenMessage, MainMenuController.SharedMessage, LevelSelectionHandler.FirstVisitMessage,
+                LevelSelectionHandler.NoVideoMessage, "The page could not be opened.",
+            ],
+            ["UnlockPriceText"] = ["You need 99999 coins to unlock this level, you can watch video to earn coins."],
+            ["UnlockAlertPanelLine"] = ["Unlock level 99 for 99999 coins?"],
+            ["SettingsLine"] = ["Every setting is back to its default.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
+            ["KeysPanelLine"] = ["L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
             ["WarningText"] = ["Put it down first: your hands are full."],
             [Content.Hud.TimerHudBuilder.TimerTextName] = ["00:00", "10:00", "59:59", "99:59", "88:88"],
             [Content.Hud.TimerHudBuilder.TimeUpName] = [TimeController.TimeUpLine],
@@ -57,6 +66,8 @@ public partial class PanelLayoutTests
             ],
             ["ShiftReport"] = ["12 handled · 30/36 right · 12 checked for nothing"],
             ["ShiftStars"] = ["★★☆"],
+            // Each of our promoted games on the studio card's button.
+            [Content.Menus.StudioCardBuilder.PromotionNameLabel] = [.. Content.Menus.StudioCardBuilder.PromotedGames.Select(g => g.Name)],
         };
         for (var i = 0; i < Content.Hud.ObjectiveListBuilder.MaxEntries; i++)
         {
@@ -64,6 +75,18 @@ public partial class PanelLayoutTests
             texts["ObjectiveListKind" + i] = [.. Enum.GetNames<ObjectiveTypes>().Select(n => n.ToUpperInvariant())];
         }
         return texts;
+    }
+
+    /// <summary>The settings panel's largest text size, grown as far as each text fits as the desktop measures it.</summary>
+    private static void LargestText(HeadlessHost host)
+    {
+        PlayerPrefs.TextSize.Write(PlayerPrefs.TextSize.Max);
+        host.Engine.Ui.TextFits = (label, box, scale) =>
+        {
+            var r = TextMetrics.TextRect(label, box, scale);
+            return r.W <= box.W && r.H <= box.H;
+        };
+        Assert.Equal(PlayerPrefs.TextSize.Max, host.Engine.Ui.TextScale);
     }
 
     private static void Resize(HeadlessHost host, int width, int height)
@@ -92,12 +115,13 @@ public partial class PanelLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void The_gameplay_hud_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height)
+    [MemberData(nameof(MenuSizes))]
+    public void The_gameplay_hud_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height, bool largestText)
     {
         // Courier Drop: keypads and a conversation besides the panels every level has.
         using var host = StoryPlay.Start(level: 4);
         Resize(host, width, height);
+        if (largestText) LargestText(host);
         var texts = LevelTexts();
         // The objective list with every row filled: the widest kind beside the longest entry.
         var longest = texts[Content.Hud.ObjectiveListBuilder.EntryTextName(0)].MaxBy(t => t.Length)!;
@@ -123,12 +147,16 @@ public partial class PanelLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
+    /// <summary>Each size at the usual and at the largest text size.</summary>
+    public static TheoryData<int, int, bool> MenuSizes => new() { { 1280, 720, false }, { 640, 360, false }, { 1280, 720, true }, { 640, 360, true } };
+
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void The_menu_and_splash_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height)
+    [MemberData(nameof(MenuSizes))]
+    public void The_menu_and_splash_panels_keep_every_text_in_its_box_and_clear_of_the_buttons(int width, int height, bool largestText)
     {
         using var host = GameHostFactory.Create();
         Resize(host, width, height);
+        if (largestText) LargestText(host);
         var texts = LevelTexts();
         var problems = new List<string>();
         foreach (var scene in new[] { GameBoot.Splash, GameBoot.MainMenu })
