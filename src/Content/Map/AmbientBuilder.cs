@@ -378,6 +378,8 @@ public static class AmbientBuilder
         var cook = CharacterBuilder.Person(scene, "CanteenCook", Outfit.Cook, g);
         cook.Position = new Vector3(18.35f, 0, -11.3f);
         cook.Rotation = MathUtil.Yaw(-90);
+        // He stands his ground: the officer walks round him, not through him.
+        cook.Add(new BoxCollider { Size = new Vector3(0.5f, 1.8f, 0.5f), Center = new Vector3(0, 0.9f, 0) });
         var (panel, fill, hint, button) = CookingPanel(scene);
         var station = cook.Add(new Cooking_controller
         {
@@ -390,8 +392,9 @@ public static class AmbientBuilder
             disableObjects = [raw],
         });
         var volume = scene.Create("CookingStation", g);
-        volume.Position = new Vector3(17.4f, 1, -11.3f);
-        volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1.2f, 2, 1.8f) });
+        // The whole strip in front of the counter: wherever he stands to watch, he can lend a hand.
+        volume.Position = new Vector3(17.75f, 1, -10.85f);
+        volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2.3f, 2, 4.7f) });
         volume.Add(new CookingStationUse { station = station, panel = panel, taskButton = button });
         return station;
     }
