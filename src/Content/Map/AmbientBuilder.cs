@@ -427,7 +427,7 @@ public static class AmbientBuilder
             new Vector2(0.5f, 0f), new Vector2(700, 48), new Vector2(0, 40));
         var bar = scene.Create("CookingBar", card.Object);
         var trough = bar.Add<Image>();
-        trough.Place(new Vector2(0.5f, 0f), new Vector2(360, 26), new Vector2(-170, 112));
+        trough.Place(new Vector2(0.5f, 0f), new Vector2(400, 26), new Vector2(-150, 96));
         trough.Color = UiPalette.KeyChip;
         trough.CornerRadius = 13;
         var fillObj = scene.Create("CookingFill", bar);
@@ -437,7 +437,7 @@ public static class AmbientBuilder
         fill.CornerRadius = 13;
         fill.FillKind = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        var button = Ui.Button(card.Object, "CookButton", "Hold to chop", new Vector2(0.5f, 0f), new Vector2(260, 64), new Vector2(200, 112), keyHint: "E");
+        var button = Ui.Button(card.Object, "CookButton", "Chop", new Vector2(0.5f, 0f), new Vector2(250, 72), new Vector2(220, 96), keyHint: "E");
         card.Object.Hide();
         return (card.Object, fill, hint, button);
     }

@@ -22,6 +22,7 @@ public sealed class CookingStationUse : Component
     {
         if (other.Object.Tag != OfficerTags.Player) return;
         _inside = true;
+        Log.Info("At the cooking station");
         panel?.Show();
     }
 
