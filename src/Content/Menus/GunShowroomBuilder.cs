@@ -123,13 +123,13 @@ public static class GunShowroomBuilder
         stage.Position = StagePlace;
         Block(scene, stage, "StageWall", new Vector3(0, 3, -4), new Vector3(30, 10, 0.5f), Rgba.FromHex(0x1A2536));
         Block(scene, stage, "StageFloor", new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 12), Rgba.FromHex(0x243247));
-        Block(scene, stage, "Plinth", new Vector3(0, 0.4f, 0), new Vector3(2.4f, 0.8f, 2.4f), Rgba.FromHex(0x3A4A63), MeshShape.Cylinder);
-        Block(scene, stage, "PlinthRim", new Vector3(0, 0.81f, 0), new Vector3(2.5f, 0.04f, 2.5f), UiPalette.Accent, MeshShape.Cylinder, unlit: true);
+        Block(scene, stage, "Plinth", new Vector3(0, 0.4f, 0), new Vector3(1.5f, 0.8f, 1.5f), Rgba.FromHex(0x3A4A63), MeshShape.Cylinder);
+        Block(scene, stage, "PlinthTop", new Vector3(0, 0.81f, 0), new Vector3(1.6f, 0.04f, 1.6f), Rgba.FromHex(0x8A6A3A), MeshShape.Cylinder);
         var turntable = scene.Create("GunTurntable", stage);
-        turntable.LocalPosition = new Vector3(0, 1.5f, 0);
+        turntable.LocalPosition = new Vector3(0, 1.75f, 0);
         var camera = scene.Create("ItemViewCamera");
-        camera.Position = StagePlace + new Vector3(-0.6f, 2.0f, 4.2f);
-        camera.Rotation = MathUtil.LookRotation(StagePlace + new Vector3(-1.9f, 1.3f, 0) - camera.Position, Vector3.UnitY);
+        camera.Position = StagePlace + new Vector3(-0.9f, 2.4f, 5.2f);
+        camera.Rotation = MathUtil.LookRotation(StagePlace + new Vector3(-2.0f, 1.45f, 0) - camera.Position, Vector3.UnitY);
         camera.Add(new Camera { FieldOfView = 40f, Near = 0.1f, Far = 60f, Depth = 10 });
         return (turntable, camera);
     }

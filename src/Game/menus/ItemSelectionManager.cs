@@ -130,10 +130,26 @@ public sealed class ItemSelectionManager : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnEnabled() => itemViewCamera?.Show();
+    private bool _coversModePanel;
+
+    // The stage is seen beside the card, so the mode panel steps aside while the showroom is open.
+    protected override void OnEnabled()
+    {
+        itemViewCamera?.Show();
+        if (MainMenuController.instance?.ModeSelectionPanel is { IsShownSelf: true } mode)
+        {
+            _coversModePanel = true;
+            mode.Hide();
+        }
+    }
 
     // The stage's camera is not inside the panel: it goes with the panel, or the stage would stay on screen.
-    protected override void OnDisabled() => itemViewCamera?.Hide();
+    protected override void OnDisabled()
+    {
+        itemViewCamera?.Hide();
+        if (_coversModePanel) MainMenuController.instance?.ModeSelectionPanel?.Show();
+        _coversModePanel = false;
+    }
 
     protected override void OnStarted()
     {
