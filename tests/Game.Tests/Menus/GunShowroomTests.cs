@@ -88,6 +88,11 @@ public class GunShowroomTests
         Assert.False(host.IsShown("SorryPanel"));
         Assert.True(host.IsShown("ItemViewCamera"));
         Assert.True(host.IsShown("ItemBuyBtn"));
+        // The mode panel stood aside for the stage and comes back with Back.
+        Assert.False(host.IsShown("ModeSelectionPanel"));
+        host.Press("ItemBackBtn").Step();
+        Assert.True(host.IsShown("ModeSelectionPanel"));
+        Assert.False(host.IsShown("ItemViewCamera"));
     }
 
     [Fact]
