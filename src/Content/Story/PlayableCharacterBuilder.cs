@@ -56,6 +56,8 @@ internal static class PlayableCharacterBuilder
         look.Yaw = yaw;
         var pivot = s.Create("Pivot", rig);
         var cameraObj = s.Create(OfficerCameraName, pivot);
+        // The main camera: a companion's own camera stands in for it while he walks.
+        cameraObj.Tag = Companion_Handler.MainCameraTag;
         cameraObj.Add(new Camera { FieldOfView = 60f });
         cameraObj.Add(new WallClipGuard { ClosestDistance = CustomCharacterController.CameraFarDistance });
         walk.ViewCamera = cameraObj;
