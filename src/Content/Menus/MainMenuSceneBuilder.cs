@@ -12,7 +12,7 @@ namespace CheckpointDuty.Content.Menus;
 /// Builds the menu scene ("-MainMenu"): the check point seen from a slowly circling camera behind
 /// the main panel (play, settings, privacy, rate us, more games, share, quit, the coin counter, the
 /// studio card with one of our other games),
-/// the settings and key panels, the confirmations, the mode panel, the gun showroom's stand-in, both
+/// the settings and key panels, the confirmations, the mode panel, the gun showroom, both
 /// level panels with their price panel and buy confirmation, a message box and the loading screen.
 /// </summary>
 public static class MainMenuSceneBuilder

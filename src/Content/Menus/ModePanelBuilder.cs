@@ -5,7 +5,7 @@ using CheckpointDuty.Game;
 namespace CheckpointDuty.Content.Menus;
 
 /// <summary>
-/// The mode panel (story or shooting, select, back, the coins) and the gun showroom's stand-in that
+/// The mode panel (story or shooting, select, back, the coins), and after it the gun showroom that
 /// leads on to the shooting levels.
 /// </summary>
 public static class ModePanelBuilder
@@ -29,7 +29,7 @@ public static class ModePanelBuilder
         menu.ModeSelectionPanel = panel;
         panel.Hide();
 
-        BuildShowroom(root, menu);
+        GunShowroomBuilder.Build(root, menu);
     }
 
     /// <summary>A big mode button: its name over a line saying what it is, and a frame when chosen.</summary>
@@ -47,30 +47,9 @@ public static class ModePanelBuilder
         return (b, MenuLook.Highlight(b, 10, 7));
     }
 
-    /// <summary>The gun showroom until it is built: its select goes on to the shooting levels.</summary>
-    private static void BuildShowroom(SceneObject root, MainMenuController menu)
-    {
-        var card = Ui.Panel(root, "ItemSelectionPanel", new Vector2(1100, 560));
-        card.Color = UiPalette.Card.WithAlpha(1);
-        Ui.Title(card.Object, "ItemTitle", "Choose your gun");
-        var line = Ui.Label(card.Object, "ItemLine", "The standard-issue rifle is ready for duty.", UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(1000, 150), new Vector2(0, -40));
-        line.Color = UiPalette.TextDim;
-        var back = Ui.Button(card.Object, "ItemBackBtn", "Back", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(-195, -50 - 52), ButtonStyle.Neutral, "Esc");
-        var select = Ui.Button(card.Object, "ItemSelectBtn", "Select", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(195, -50 - 52), ButtonStyle.Success, "Enter");
-        back.OnClick.AddListener(() => menu.ShowItemSelectionPanel(false));
-        select.OnClick.AddListener(() =>
-        {
-            menu.OnButtonClickSound();
-            menu.ShowItemSelectionPanel(false);
-            menu.FPSLevelSelectionPanel?.Show();
-        });
-        menu.ItemSelectionPanel = card.Object.Parent;
-        menu.ItemSelectionPanel!.Hide();
-    }
+    public static Button[] EscapeButtons(SceneObject root) => Named(root, "SorryCloseBtn", "ItemBackBtn", "ModeBackBtn");
 
-    public static Button[] EscapeButtons(SceneObject root) => Named(root, "ItemBackBtn", "ModeBackBtn");
-
-    public static Button[] EnterButtons(SceneObject root) => Named(root, "ItemSelectBtn", "ModeSelectBtn");
+    public static Button[] EnterButtons(SceneObject root) => Named(root, "SorryCloseBtn", "ItemSelectBtn", "ItemBuyBtn", "ModeSelectBtn");
 
     private static Button[] Named(SceneObject root, params string[] names) =>
         [.. names.Select(n => root.FindDescendant(n)?.Get<Button>()).OfType<Button>()];

@@ -20,7 +20,11 @@ public sealed class ExtraScript : Component
     public SceneObject? healthPrefab;
     public SceneObject? currentObject;
 
-    protected override void ResetForCopy() => HealthSpawners = [.. HealthSpawners];
+    protected override void ResetForCopy()
+    {
+        HealthSpawners = [.. HealthSpawners];
+        _fill = null;
+    }
 
     protected override void OnStarted()
     {
@@ -54,20 +58,26 @@ public sealed class ExtraScript : Component
         if (Get<Image>() is { } image) image.FillAmount = 0;
     }
 
-    public void StartFillingImg(float amount) => StartRoutine(Fill(amount));
+    /// <summary>Fills the bar towards <paramref name="amount"/> by 0.01 every 0.01 s, replacing a fill still running
+    /// (a bar refilled quickly must end at its newest value, and the health timer must go on).</summary>
+    public void StartFillingImg(float amount)
+    {
+        StopRoutine(_fill);
+        _fill = StartRoutine(Fill(amount));
+    }
+
+    private Routine? _fill;
 
     private IEnumerator Fill(float amount)
     {
-        yield return Wait.Seconds(0.01f);
-        var image = Get<Image>();
-        if (image != null && image.FillAmount < amount)
+        while (true)
         {
+            yield return Wait.Seconds(0.01f);
+            var image = Get<Image>();
+            if (image == null || image.FillAmount >= amount) break;
             image.FillAmount += 0.01f;
-            StartRoutine(Fill(amount));
+            if (image.FillAmount >= amount) break;
         }
-        else
-        {
-            StopAllRoutines();
-        }
+        _fill = null;
     }
 }

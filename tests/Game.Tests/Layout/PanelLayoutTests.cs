@@ -70,6 +70,15 @@ public partial class PanelLayoutTests
             ["ShiftStars"] = ["★★☆"],
             // Each of our promoted games on the studio card's button.
             [Content.Menus.StudioCardBuilder.PromotionNameLabel] = [.. Content.Menus.StudioCardBuilder.PromotedGames.Select(g => g.Name)],
+            // The gun showroom writes each gun's name, its price and the stat headings.
+            ["ItemNameText"] = [.. ShooterGuns.All.Select(g => g.itemName)],
+            ["ItemPriceText"] = ["999999", .. ShooterGuns.All.Select(g => g.coinsValue.ToString(System.Globalization.CultureInfo.InvariantCulture))],
+            ["ItemCoinsText"] = ["99999"],
+            ["ItemStatName0"] = [.. ShooterGuns.StatBars(ShooterGuns.All[0].Stats).Select(b => b.Name)],
+            ["ItemStatName1"] = [.. ShooterGuns.StatBars(ShooterGuns.All[0].Stats).Select(b => b.Name)],
+            ["ItemStatName2"] = [.. ShooterGuns.StatBars(ShooterGuns.All[0].Stats).Select(b => b.Name)],
+            ["ItemStatName3"] = [.. ShooterGuns.StatBars(ShooterGuns.All[0].Stats).Select(b => b.Name)],
+            ["ItemStatName4"] = [.. ShooterGuns.StatBars(ShooterGuns.All[0].Stats).Select(b => b.Name)],
         };
         for (var i = 0; i < Content.Hud.ObjectiveListBuilder.MaxEntries; i++)
         {
