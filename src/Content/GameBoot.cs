@@ -75,6 +75,8 @@ public static class GameBoot
         [Splash] = SplashSceneBuilder.Build,
         [MainMenu] = MainMenuSceneBuilder.Build,
         [StoryScene] = StorySceneBuilder.Build,
+        [ShootingScene] = Shooting.ShootingSceneBuilder.Build,
+        [FreeMode] = Shooting.ShootingSceneBuilder.BuildFreeMode,
         [Showcase] = ShowcaseSceneBuilder.Build,
         [ShooterShowcase] = ShooterShowcaseBuilder.Build,
         [QueueShowcase] = QueueShowcaseBuilder.Build,

@@ -50,7 +50,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--scene needs a value", "--scene", "--mute")]
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not 'many'", "--frames", "many")]
-    [InlineData("--level needs --scene TPSGamePlay", "--level", "2")]
+    [InlineData("--level needs --scene TPSGamePlay or --scene FPSGameplay", "--level", "2")]
     [InlineData("--click needs X,Y@FRAME", "--click", "640,360")]
     [InlineData("--click needs X,Y@FRAME", "--click", "-5,10@3")]
     [InlineData("--click needs X,Y@FRAME", "--click", "NaN,10@3")]

@@ -13,11 +13,12 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    /// <summary>A green button of the 1280x720 window (the 1920x1080 layout at two thirds): its centre, and a
-    /// point of its face clear of its caption and key chip.</summary>
-    private sealed record Spot(string Name, int X, int Y, int FaceX, int FaceY);
+    /// <summary>A button of the 1280x720 window (the 1920x1080 layout at two thirds): its centre, a point of
+    /// its face clear of its caption and key chip, and its style (green unless said).</summary>
+    private sealed record Spot(string Name, int X, int Y, int FaceX, int FaceY, ButtonStyle Style = ButtonStyle.Success);
 
     private static readonly Spot Play = new("the main panel's Play", 307, 267, 457, 294);
+    private static readonly Spot StoryMode = new("the mode panel's Story", 427, 347, 243, 467, ButtonStyle.Primary);
     private static readonly Spot ModeSelect = new("the mode panel's Select", 867, 544, 962, 569);
     private static readonly Spot MessageOk = new("the message's OK", 640, 404, 720, 429);
     private static readonly Spot LevelPlay = new("the level panel's Play", 900, 571, 995, 596);
@@ -28,8 +29,7 @@ public sealed class MenuWindowTests : IDisposable
         using var x = FakeX11Input.Open(TestDisplay.Name);
         using var game = _run.StartOnDisplay(["--windowed", "--mute"]);
         Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(60)), "the window never appeared on screen:\n" + game.OutputSoFar);
-        var green = CheckpointDuty.Content.Ui.StyleColour(ButtonStyle.Success);
-        string Face(Spot s) => x.PixelAt(s.FaceX, s.FaceY) is { } c ? Nearest(c, green) : "unreadable";
+        string Face(Spot s) => x.PixelAt(s.FaceX, s.FaceY) is { } c ? Nearest(c, CheckpointDuty.Content.Ui.StyleColour(s.Style)) : "unreadable";
         void Until(Func<bool> seen, string what)
         {
             var until = DateTime.UtcNow + Patience;
@@ -55,6 +55,8 @@ public sealed class MenuWindowTests : IDisposable
 
         // The splash leaves by itself; a fresh install's level panel gives its coins with a message first.
         Click(Play);
+        // A fresh install stands on the shooting mode; the story is picked.
+        Click(StoryMode);
         Click(ModeSelect);
         Click(MessageOk);
         Click(LevelPlay);

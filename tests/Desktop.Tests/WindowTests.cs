@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Shooting;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Hosting;
 using CheckpointDuty.Desktop.Tests.Support;
@@ -182,6 +183,10 @@ public sealed class WindowTests : IDisposable
         var pastEnd = _run.Run(["--scene", GameBoot.StoryScene, "--level", "99999"], new Dictionary<string, string?>());
         Assert.Equal(GameWindow.ExitBadArguments, pastEnd.ExitCode);
         Assert.Contains($"--level 99999: the levels file has {count} levels (0 to {count - 1})", pastEnd.Err);
+        var shooting = ShootingLevelLoader.LoadDefault().Levels.Count;
+        var pastShooting = _run.Run(["--scene", GameBoot.ShootingScene, "--level", "99"], new Dictionary<string, string?>());
+        Assert.Equal(GameWindow.ExitBadArguments, pastShooting.ExitCode);
+        Assert.Contains($"--level 99: the levels file has {shooting} levels (0 to {shooting - 1})", pastShooting.Err);
         Assert.False(File.Exists(Path.Combine(_run.DataDir, "settings.json")));
         // An empty data folder is a bad value like any other, not a crash.
         var empty = _run.Run(["--data-dir", ""], new Dictionary<string, string?>());

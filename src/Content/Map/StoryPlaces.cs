@@ -41,6 +41,7 @@ public static class StoryPlaces
         ["Hall.EastBench"] = new(new(14, 0, -4.8f), 0),
         ["Hall.BackWest"] = new(new(-12, 0, -12.6f), 90),
         ["Hall.BackEast"] = new(new(10.5f, 0, -12), -90),
+        ["Hall.Canteen"] = new(new(17.4f, 0, -11.3f), -90),
         // A screening shift in the lanes: the line waits south of the queue belt and goes in round its west
         // end; the detector's lane, the scanner, the officer's desk behind the lanes (he faces south, the
         // passenger stands across it), the aisle north of the lane dividers, the exits east and west.

@@ -16,8 +16,6 @@ public static class LevelPanelBuilder
 {
     public const string LevelButtonPrefix = "LevelBtn";
     public const string ShootingPrefix = "FPS";
-    /// <summary>The shooting mode's levels, until its levels are data of their own.</summary>
-    public const int ShootingLevels = 9;
 
     private const float ButtonWidth = 460;
     private const float SideRoom = 14 + 56 + 8;
@@ -59,9 +57,22 @@ public static class LevelPanelBuilder
         var handler = new FPSLevelSelectionHandler();
         var (panel, card, back) = Frame(root, ShootingPrefix + "LevelSelectionPanel", ShootingPrefix + "LevelsBackBtn", "Choose your sector", handler);
         menu.FPSLevelSelectionPanel = panel;
-        var names = Enumerable.Range(0, ShootingLevels).Select(n => (string?)$"Sector {n + 1}").ToList();
         var free = Ui.Button(card, "FreePlayBtn", "Free play", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(0, -50 - 52), ButtonStyle.Accent);
         free.OnClick.AddListener(handler.FreePlay);
+        List<string?> names;
+        try
+        {
+            names = [.. Shooting.ShootingLevelLoader.LoadDefault().Levels.Select(l => l.Name)];
+        }
+        catch (StoryLevelException e)
+        {
+            // A broken shooting levels file is said in the panel; free play and the rest of the menu still work.
+            var problem = Ui.Label(card, ShootingPrefix + "LevelFileProblem", "The shooting levels could not be read.\n" + e.Message, UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1400, 400));
+            problem.Color = UiPalette.Danger.Scaled(1.3f);
+            panel.Add(handler);
+            panel.Hide();
+            return new Keys([back], []);
+        }
         return Fill(root, panel, card, back, handler, ShootingPrefix, names);
     }
 

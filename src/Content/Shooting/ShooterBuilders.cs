@@ -177,13 +177,17 @@ public static class ShooterBuilders
         return pack;
     }
 
-    /// <summary>The game's side of the shooting HUD: the health label and bar at the bottom left, kills and headshots at the top right.</summary>
-    public static UiController Hud(Scene scene, SceneObject canvas)
+    /// <summary>
+    /// The game's side of the shooting HUD: the health label and bar at the bottom left, kills and
+    /// headshots at the top right (<paramref name="countsOffset"/> from the corner). With
+    /// <paramref name="controller"/> the counts are handed to that HUD instead of a controller of their own.
+    /// </summary>
+    public static UiController Hud(Scene scene, SceneObject canvas, UiController? controller = null, Vector2? countsOffset = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var hudObj = scene.Create("ShootingHud", canvas);
         hudObj.Add(new Group()).Fill();
-        var hud = hudObj.Add(new UiController());
+        var hud = controller ?? hudObj.Add(new UiController());
 
         var healthPanel = Ui.Card(hudObj, "HealthPanel", new Vector2(0, 1), new Vector2(420, 104), new Vector2(48, -48));
         healthPanel.Color = new Rgba(0.06f, 0.08f, 0.11f, 0.72f);
@@ -197,7 +201,7 @@ public static class ShooterBuilders
         fill.Fill(3);
         label.Object.Add(new HealthText { showNegativeHP = false, textColor = UiPalette.Text, healthBarFiller = fill });
 
-        var counts = Ui.Card(hudObj, "CountsPanel", new Vector2(1, 0), new Vector2(300, 112), new Vector2(-48, 48));
+        var counts = Ui.Card(hudObj, "CountsPanel", new Vector2(1, 0), new Vector2(300, 112), countsOffset ?? new Vector2(-48, 48));
         counts.Color = new Rgba(0.06f, 0.08f, 0.11f, 0.72f);
         hud.enemyCountTxt = Ui.Label(counts.Object, KillsLabelName, "Kills 0", UiSizes.Small, new Vector2(0, 0), new Vector2(260, 40), new Vector2(22, 14), TextAlign.Left);
         hud.enemyCountTxt.Pivot = Vector2.Zero;

@@ -28,7 +28,7 @@ internal static class PlayableCharacterBuilder
     public static PlayableCharacters Officer(StoryBuild b, Vector3 at, float yaw)
     {
         var s = b.Scene;
-        var officer = CharacterBuilder.Person(s, OfficerName, Outfit.Officer);
+        var officer = CharacterBuilder.Person(s, OfficerName, OfficerLooks.OutfitOf(Character_Selection.ChosenLook()));
         officer.Tag = OfficerTags.Player;
         officer.Position = at;
         officer.Rotation = MathUtil.Yaw(yaw);
@@ -56,6 +56,8 @@ internal static class PlayableCharacterBuilder
         look.Yaw = yaw;
         var pivot = s.Create("Pivot", rig);
         var cameraObj = s.Create(OfficerCameraName, pivot);
+        // The main camera: a companion's own camera stands in for it while he walks.
+        cameraObj.Tag = Companion_Handler.MainCameraTag;
         cameraObj.Add(new Camera { FieldOfView = 60f });
         cameraObj.Add(new WallClipGuard { ClosestDistance = CustomCharacterController.CameraFarDistance });
         walk.ViewCamera = cameraObj;

@@ -31,6 +31,8 @@ internal static partial class StoryLevelJson
         ["volumes"] = "volume",
         ["shots"] = "shot",
         ["subtitles"] = "subtitle",
+        ["waves"] = "wave",
+        ["enemies"] = "enemy",
     };
 
     /// <summary>A refusal whose quoted values are cut, and which is never longer than the problem panel shows.</summary>

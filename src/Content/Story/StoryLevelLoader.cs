@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Map;
 using CheckpointDuty.Content.Menus;
@@ -43,71 +40,20 @@ public static class StoryLevelLoader
     /// <summary>No volume or zone is larger than this along any side (the map is 240 m across).</summary>
     public const float MaxVolumeSide = 100f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A list or text given as null is refused by name instead of leaving a hole that crashes a builder.
-        RespectNullableAnnotations = true,
-        AllowDuplicateProperties = false,
-    };
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>The levels file shipped with the game, next to the game's assemblies.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Levels", FileName);
 
     public static StoryLevelFile LoadDefault() => LoadFile(DefaultPath);
 
-    public static StoryLevelFile LoadFile(string path)
-    {
-        var fileName = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw Refusal($"{fileName}: cannot be read ({e.Message})");
-        }
-        return Parse(fileName, bytes);
-    }
+    public static StoryLevelFile LoadFile(string path) => Parse(Path.GetFileName(path), LevelFileReader.ReadBytes(path));
 
     /// <summary>Parses and checks the text of a levels file; <paramref name="fileName"/> goes into every message.</summary>
-    public static StoryLevelFile Parse(string fileName, string json)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        byte[] bytes;
-        try
-        {
-            bytes = StrictUtf8.GetBytes(json);
-        }
-        catch (EncoderFallbackException)
-        {
-            throw Refusal($"{fileName}: holds a lone surrogate, which is no character");
-        }
-        return Parse(fileName, bytes);
-    }
+    public static StoryLevelFile Parse(string fileName, string json) => Parse(fileName, LevelFileReader.BytesOf(fileName, json));
 
     /// <summary>Parses and checks the bytes of a levels file (UTF-8, a byte-order mark allowed).</summary>
     public static StoryLevelFile Parse(string fileName, ReadOnlySpan<byte> utf8)
     {
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-        StoryLevelJson.Check(fileName, utf8);
-        StoryLevelFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<StoryLevelFile>(utf8, Options);
-        }
-        catch (JsonException e)
-        {
-            throw StoryLevelJson.Describe(fileName, utf8, e);
-        }
-        if (file == null) throw Refusal($"{fileName}: the file holds null; it should hold {{ \"levels\": [ … ] }}");
+        var file = LevelFileReader.Read<StoryLevelFile>(fileName, utf8);
         Validate(fileName, file);
         return file;
     }
@@ -297,7 +243,7 @@ public static class StoryLevelLoader
         }
     }
 
-    private static void RequireText(string? text, string where, string field, TextBox box)
+    internal static void RequireText(string? text, string where, string field, TextBox box)
     {
         if (string.IsNullOrWhiteSpace(text)) Fail(where, $"\"{field}\" is missing or empty");
         CheckFits(text!, where, $"\"{field}\"", box);

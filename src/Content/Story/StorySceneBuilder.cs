@@ -26,6 +26,7 @@ public static class StorySceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         var map = StoryMapBuilder.Build(scene);
+        var ambient = AmbientBuilder.Build(scene, map.Root);
         StoryLevelFile file;
         try
         {
@@ -37,10 +38,10 @@ public static class StorySceneBuilder
             LevelFileProblem.Show(scene, e.Message);
             return;
         }
-        Lay(scene, map, Path.GetFileName(levelsPath), file);
+        Lay(scene, map, ambient, Path.GetFileName(levelsPath), file);
     }
 
-    private static void Lay(Scene scene, StoryMap map, string fileName, StoryLevelFile file)
+    private static void Lay(Scene scene, StoryMap map, AmbientScene ambient, string fileName, StoryLevelFile file)
     {
         GameSounds.AddSoundManager(scene);
         foreach (var door in map.Doors) WorldSounds.AddDoorSounds(door);
@@ -65,6 +66,7 @@ public static class StorySceneBuilder
         LevelPreviewCamera.Place(scene, startAt, startYaw);
         b.Officer = officer.characterPrefab!;
         b.Car = car.characterPrefab!;
+        AmbientBuilder.Wire(ambient, b.Officer);
         b.PlayedLevel = played;
         // The desk's rig waits where a queue level starts; elsewhere it is never put in control.
         var desk = PlayableCharacterBuilder.Desk(b, startAt, startYaw);

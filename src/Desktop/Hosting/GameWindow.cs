@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Shooting;
 using CheckpointDuty.Content.Story;
 using CheckpointDuty.Desktop.Audio;
 using CheckpointDuty.Desktop.Input;
@@ -84,12 +85,12 @@ public sealed class GameWindow
             _err.WriteLine($"There is no scene named '{start}'. Scenes: {names}.");
             return ExitBadArguments;
         }
-        if (_options.Level != null && start != GameBoot.StoryScene)
+        if (_options.Level != null && start != GameBoot.StoryScene && start != GameBoot.ShootingScene)
         {
-            _err.WriteLine($"--level goes with --scene {GameBoot.StoryScene}.");
+            _err.WriteLine($"--level goes with --scene {GameBoot.StoryScene} or --scene {GameBoot.ShootingScene}.");
             return ExitBadArguments;
         }
-        if (_options.Level is { } level && LevelRefusal(level) is { } refusal)
+        if (_options.Level is { } level && LevelRefusal(start, level) is { } refusal)
         {
             _err.WriteLine($"--level {level}: {refusal}.");
             return ExitBadArguments;
@@ -207,20 +208,22 @@ public sealed class GameWindow
         return _screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
-    /// <summary>Until the menus exist, starting in the story scene sets the mode and level as the menu would.</summary>
+    /// <summary>Starting straight in a gameplay scene sets the mode and level as the menu would.</summary>
     private void PrepareStart(string start)
     {
-        if (start != GameBoot.StoryScene) return;
-        ModeSelection.ChooseStory(_options.Level);
+        if (start == GameBoot.StoryScene) ModeSelection.ChooseStory(_options.Level);
+        else if (start is GameBoot.ShootingScene or GameBoot.FreeMode) ModeSelection.ChooseShooting(_options.Level);
+        else return;
         _engine!.Store.FlushIfDirty();
     }
 
-    /// <summary>Why the story level asked for cannot be played; a broken levels file is left to the scene, which shows its message.</summary>
-    private static string? LevelRefusal(int level)
+    /// <summary>Why the level asked for cannot be played; a broken levels file is left to the scene, which shows its message.</summary>
+    private static string? LevelRefusal(string scene, int level)
     {
         try
         {
-            return LevelProgress.RefusalOf(level, StoryLevelLoader.LoadDefault().Levels.Count);
+            var count = scene == GameBoot.ShootingScene ? ShootingLevelLoader.LoadDefault().Levels.Count : StoryLevelLoader.LoadDefault().Levels.Count;
+            return LevelProgress.RefusalOf(level, count);
         }
         catch (StoryLevelException)
         {

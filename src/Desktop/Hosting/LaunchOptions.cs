@@ -26,7 +26,7 @@ public sealed record LaunchOptions
 
         Options:
           --scene NAME         start in the scene NAME instead of the splash
-          --level N            with --scene TPSGamePlay: play story level N
+          --level N            with --scene TPSGamePlay or FPSGameplay: play that mode's level N
           --data-dir DIR       keep settings and progress in DIR
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG at FILE before quitting
@@ -108,7 +108,7 @@ public sealed record LaunchOptions
                 return o;
             }
         }
-        if (o.Level != null && o.Scene == null) error = "--level needs --scene TPSGamePlay";
+        if (o.Level != null && o.Scene == null) error = "--level needs --scene TPSGamePlay or --scene FPSGameplay";
         return o with { Clicks = clicks, ScriptedKeys = keys };
     }
 }

@@ -42,6 +42,18 @@ public sealed class ModeSelection : Component
         if (level is { } n) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, n);
     }
 
+    /// <summary>
+    /// The shooting mode is chosen (its level panel, or a start straight into a shooting scene): mode 0
+    /// is stored, the story flag cleared, and the level stored when one is given.
+    /// </summary>
+    public static void ChooseShooting(int? level = null)
+    {
+        GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedModeKey, ShootingMode);
+        storyMode = false;
+        FireBaseHandler.fbaseInstance?.modeselectionAnalytics(0);
+        if (level is { } n) GameConfiguration.SetIntegerKeyValue(GameConfiguration.SelectedLevelKey, n);
+    }
+
     /// <summary>Binds the mode and select buttons (builders call this once).</summary>
     public void BindButtons()
     {

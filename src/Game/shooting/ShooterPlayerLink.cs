@@ -5,11 +5,13 @@ namespace CheckpointDuty.Game;
 
 /// <summary>
 /// On the shooter's player: every change of its health is written to the HUD's health text, and its
-/// death is the game manager's player death (the game-over panel).
+/// death is the game manager's player death (the game-over panel); a revive from that panel gives
+/// the player full health and the fight goes on.
 /// </summary>
 public sealed class ShooterPlayerLink : Component
 {
     private FirstPersonPlayer? _player;
+    private GameManager? _manager;
 
     protected override void OnCreated() => Follow();
 
@@ -17,6 +19,14 @@ public sealed class ShooterPlayerLink : Component
     {
         Follow();
         if (_player != null) HealthText.healthGui = _player.Health;
+        _manager = GameManager.instance;
+        if (_manager != null) _manager.Revived += OnRevived;
+    }
+
+    private void OnRevived()
+    {
+        if (_player is not { IsDead: true } player) return;
+        player.SetHealth(player.MaxHealth);
     }
 
     private void Follow()
@@ -30,6 +40,7 @@ public sealed class ShooterPlayerLink : Component
 
     protected override void OnDestroyed()
     {
+        if (_manager != null) _manager.Revived -= OnRevived;
         if (_player == null) return;
         _player.HealthChanged -= OnHealthChanged;
         _player.Died -= OnDied;

@@ -19,6 +19,20 @@ public static class AnimatorParameters
     public const string Talking = "Talking";
     /// <summary>In a conversation, speaking or listening.</summary>
     public const string ConversationStart = "ConversationStart";
+    /// <summary>Walking on (a traveller's straight walk, which sets no speed).</summary>
+    public const string Walk = "Walk";
+    /// <summary>Cooking steps with the hands at the worktop.</summary>
+    public const string Cutting = "Cutting";
+    public const string Pouring = "Pouring";
+    public const string Grilling = "Grilling";
+    /// <summary>Sitting (a driver in the seat): the legs forward, the hips down.</summary>
+    public const string Seated = "Seated";
+    /// <summary>A driver's vehicle speed in metres a second: he leans back a little as it goes.</summary>
+    public const string DriveSpeed = "speed";
+    /// <summary>A driver's steering, -1 to 1: he leans into the turn.</summary>
+    public const string Steer = "right";
+    /// <summary>A driver's vehicle on the ground; off it the seat bounces.</summary>
+    public const string Grounded = "grounded";
     /// <summary>A door, barrier or panel is open.</summary>
     public const string Open = "Open";
 }

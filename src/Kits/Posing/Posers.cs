@@ -34,6 +34,11 @@ public sealed class CharacterPoser : Component
     private float _phase;
     private float _time;
     private float _conversation;
+    private float _work;
+    private float _seated;
+
+    /// <summary>The pace the walk cycle shows for "Walk" with no "Speed".</summary>
+    public const float StraightWalkPace = 1.3f;
 
     private struct Part
     {
@@ -84,7 +89,7 @@ public sealed class CharacterPoser : Component
         _time += dt;
         var k = 1 - MathF.Exp(-BlendSharpness * dt);
 
-        var speed = MathF.Abs(a.GetFloat(AnimatorParameters.Speed));
+        var speed = MathF.Max(MathF.Abs(a.GetFloat(AnimatorParameters.Speed)), a.GetBool(AnimatorParameters.Walk) ? StraightWalkPace : 0);
         _phase = (_phase + dt * MathF.Tau * speed / MathF.Max(CycleLength, 0.1f)) % MathF.Tau;
         StrideNow += (StrideDegrees * Math.Clamp(speed / MathF.Max(WalkPace, 0.1f), 0, 1.4f) - StrideNow) * k;
         CarryWeight += ((a.GetBool(AnimatorParameters.Carry) ? 1 : 0) - CarryWeight) * k;
@@ -92,6 +97,9 @@ public sealed class CharacterPoser : Component
         TaskDownWeight += ((a.GetBool(AnimatorParameters.TaskDown) ? 1 : 0) - TaskDownWeight) * k;
         TalkWeight += ((a.GetBool(AnimatorParameters.Talking) ? 1 : 0) - TalkWeight) * k;
         _conversation += ((a.GetBool(AnimatorParameters.ConversationStart) ? 1 : 0) - _conversation) * k;
+        var working = a.GetBool(AnimatorParameters.Cutting) || a.GetBool(AnimatorParameters.Pouring) || a.GetBool(AnimatorParameters.Grilling);
+        _work += ((working ? 1 : 0) - _work) * k;
+        _seated += ((a.GetBool(AnimatorParameters.Seated) ? 1 : 0) - _seated) * k;
 
         var swing = MathF.Sin(_phase) * StrideNow;
         var walkLevel = Math.Clamp(speed / MathF.Max(WalkPace, 0.1f), 0, 1);
@@ -101,12 +109,12 @@ public sealed class CharacterPoser : Component
         var talkL = TalkWeight * (12 + MathF.Sin(_time * 2.3f + 1) * 10);
         var armL = -swing * 0.7f + talkL + _conversation * 6;
         var armR = swing * 0.7f + talkR + _conversation * 6;
-        var held = CarryWeight + TaskUpWeight + TaskDownWeight;
+        var held = CarryWeight + TaskUpWeight + TaskDownWeight + _work;
         if (held > 1e-3f)
         {
             var work = MathF.Sin(_time * 7f) * 12;
-            var poseL = (CarryWeight * 75 + TaskUpWeight * (150 + work) + TaskDownWeight * (65 + work)) / held;
-            var poseR = (CarryWeight * 75 + TaskUpWeight * (150 - work) + TaskDownWeight * (65 - work)) / held;
+            var poseL = (CarryWeight * 75 + TaskUpWeight * (150 + work) + TaskDownWeight * (65 + work) + _work * (55 + work)) / held;
+            var poseR = (CarryWeight * 75 + TaskUpWeight * (150 - work) + TaskDownWeight * (65 - work) + _work * (55 - work)) / held;
             var w = MathF.Min(1, held);
             armL = MathUtil.Lerp(armL, poseL, w);
             armR = MathUtil.Lerp(armR, poseR, w);
@@ -116,16 +124,20 @@ public sealed class CharacterPoser : Component
         _armR.Pose(armR, 8 * CarryWeight);
 
         // Legs: the stride, folding forward for a crouch.
-        var legL = MathUtil.Lerp(swing, 40, TaskDownWeight);
-        var legR = MathUtil.Lerp(-swing, 40, TaskDownWeight);
+        var legL = MathUtil.Lerp(MathUtil.Lerp(swing, 40, TaskDownWeight), 85, _seated);
+        var legR = MathUtil.Lerp(MathUtil.Lerp(-swing, 40, TaskDownWeight), 85, _seated);
         _legL.Pose(legL);
         _legR.Pose(legR);
 
         if (_body.Obj != null)
         {
             var bob = (1 - MathF.Cos(2 * _phase)) * 0.5f * 0.05f * walkLevel;
-            _body.Obj.LocalPosition = _body.RestPos + new Vector3(0, bob - 0.35f * TaskDownWeight, 0);
-            _body.Pose(-20 * TaskDownWeight - 4 * walkLevel);
+            // A seated driver (seated by his builder at the seat's height) bounces when the wheels leave the ground, leans back with speed and into turns.
+            var airborne = a.GetBool(AnimatorParameters.Grounded) ? 0 : MathF.Sin(_time * 9f) * 0.01f;
+            var sit = _seated * airborne;
+            _body.Obj.LocalPosition = _body.RestPos + new Vector3(0, bob - 0.35f * TaskDownWeight + sit, 0);
+            var lean = _seated * Math.Clamp(a.GetFloat(AnimatorParameters.DriveSpeed) * 0.4f, 0, 5);
+            _body.Pose(-20 * TaskDownWeight - 4 * walkLevel - lean, -6 * _seated * a.GetFloat(AnimatorParameters.Steer));
         }
         _head.Pose(15 * TaskUpWeight - 10 * TaskDownWeight + TalkWeight * MathF.Sin(_time * 4f) * 6 + _conversation * 3);
 
@@ -205,5 +217,42 @@ public sealed class OpeningPoser : Component
                 _moving.LocalPosition = _restPos + Vector3.Transform(Vector3.UnitX, _rest) * SlideDistance * e;
                 break;
         }
+    }
+}
+
+/// <summary>
+/// An animal's head goes down while its clip player plays <see cref="HeadDownClip"/> (grazing) and
+/// comes up for any other clip; the tail swishes. The head is the "Head" child, the tail "Tail".
+/// </summary>
+public sealed class GrazePoser : Component
+{
+    public string HeadDownClip = "Eat";
+    public float HeadDownDegrees = 55f;
+
+    private SceneObject? _head, _tail;
+    private Quaternion _headRest, _tailRest;
+    private float _down;
+    private float _time;
+
+    public float HeadDown => _down;
+
+    protected override void OnStarted()
+    {
+        _head = Object.FindDescendant("Head");
+        _tail = Object.FindDescendant("Tail");
+        if (_head != null) _headRest = _head.LocalRotation;
+        if (_tail != null) _tailRest = _tail.LocalRotation;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var dt = Clock.DeltaTime;
+        _time += dt;
+        var clips = Get<ClipPlayer>();
+        var target = clips != null && clips.IsPlaying(HeadDownClip) ? 1f : 0f;
+        _down = MathUtil.MoveTowards(_down, target, 1.5f * dt);
+        var e = _down * _down * (3 - 2 * _down);
+        if (_head != null) _head.LocalRotation = _headRest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathUtil.Rad(HeadDownDegrees * e));
+        if (_tail != null) _tail.LocalRotation = _tailRest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(18 * MathF.Sin(_time * 3.4f)));
     }
 }

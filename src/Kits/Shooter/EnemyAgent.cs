@@ -17,6 +17,8 @@ public sealed class EnemyAgent : Component, IDamageable
 
     public FirstPersonPlayer? Target;
     public float NoticeRadius = 16f;
+    /// <summary>Knows where the player is (a wave sent at the player): comes within the notice radius without needing sight.</summary>
+    public bool Hunting;
     public float ChaseSpeed = 1.9f;
     public float TurnSpeed = 300f;
     public float Radius = 0.35f;
@@ -122,7 +124,7 @@ public sealed class EnemyAgent : Component, IDamageable
         var distance = flat.Length();
         if (Current == State.Idle)
         {
-            if (distance <= NoticeRadius && CanSee(target)) Current = State.Chasing;
+            if (distance <= NoticeRadius && (Hunting || CanSee(target))) Current = State.Chasing;
             else return;
         }
         if (Current == State.Attacking)

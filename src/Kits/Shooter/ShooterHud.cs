@@ -46,10 +46,10 @@ public static class ShooterHud
         var ammoPanel = new SceneObject(engine, "AmmoPanel", root).Add(new Image { Color = new Rgba(0.06f, 0.08f, 0.11f, 0.72f), CornerRadius = 18 });
         ammoPanel.Place(Vector2.One, new Vector2(300, 104), new Vector2(-48, -48));
         var gunName = new SceneObject(engine, "GunName", ammoPanel.Object).Add(new Label { FontSize = 26, Color = new Rgba(0.75f, 0.8f, 0.88f), Align = TextAlign.Left, Wrap = false });
-        gunName.Place(new Vector2(0, 0), new Vector2(260, 34), new Vector2(22, 12));
+        gunName.Place(new Vector2(0, 0), new Vector2(260, 34), new Vector2(22, 8));
         gunName.Pivot = Vector2.Zero;
         var ammoText = new SceneObject(engine, "AmmoText", ammoPanel.Object).Add(new Label { FontSize = 44, Bold = true, Align = TextAlign.Left, Wrap = false });
-        ammoText.Place(new Vector2(0, 0), new Vector2(260, 52), new Vector2(22, 44));
+        ammoText.Place(new Vector2(0, 0), new Vector2(260, 52), new Vector2(22, 46));
         ammoText.Pivot = Vector2.Zero;
         var ammo = root.Add(new AmmoCounter { Weapon = weapon, Text = ammoText, GunName = gunName });
         return new ShooterHudSet(root, cross, hit, damage, ammo);

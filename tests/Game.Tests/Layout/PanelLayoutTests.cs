@@ -50,6 +50,8 @@ public partial class PanelLayoutTests
             ["UnlockAlertPanelLine"] = ["Unlock level 99 for 99999 coins?"],
             ["SettingsLine"] = ["Every setting is back to its default.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
             ["KeysPanelLine"] = ["L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
+            ["CashRequired"] = ["12,000", "1,500"],
+            ["LooksNotice"] = [Character_Selection.NotEnoughCoins],
             ["WarningText"] = ["Put it down first: your hands are full."],
             [Content.Hud.TimerHudBuilder.TimerTextName] = ["00:00", "10:00", "59:59", "99:59", "88:88"],
             [Content.Hud.TimerHudBuilder.TimeUpName] = [TimeController.TimeUpLine],

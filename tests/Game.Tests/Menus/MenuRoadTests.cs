@@ -30,10 +30,10 @@ public class MenuRoadTests
 
         host.Press("StartBtn");
         Assert.True(host.IsShown("ModeSelectionPanel"));
-        // The shooting scenes are not built yet: their mode is greyed and says so.
-        Assert.False(host.CanPress("ZombieModeBtn"));
-        Assert.Equal(ModePanelBuilder.ComingSoon, host.Label("ZombieModeBtnLine"));
-        host.Press("ModeSelectBtn");
+        // The shooting scenes are built: their mode is open; a fresh install stands on it, the story is picked.
+        Assert.True(host.CanPress("ZombieModeBtn"));
+        Assert.NotEqual(ModePanelBuilder.ComingSoon, host.Label("ZombieModeBtnLine"));
+        host.Press("StoryModeBtn").Press("ModeSelectBtn");
 
         // Level 0 open and selected; the first visit's coins a second later, with the message.
         Assert.True(host.IsShown("LevelSelectionPanel"));
@@ -103,7 +103,7 @@ public class MenuRoadTests
         host.RunUntil(() => host.CanPress("OkBtn"), 5, "the level's first OK").Press("OkBtn");
         host.Press("PauseBtn").Press("GPHomeBtn").Step();
         Assert.Equal(GameBoot.MainMenu, host.SceneName);
-        host.Press("StartBtn").Press("ModeSelectBtn").Step();
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn").Step();
         Assert.True(Highlighted(host, open));
         // The first visit's gift is not given again.
         var coins = Coins(host);
@@ -122,7 +122,7 @@ public class MenuRoadTests
     public void The_mode_and_level_panels_coins_follow_the_store_each_time_they_open()
     {
         using var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.FirstTimePlayedKey, 1));
-        host.Press("StartBtn").Press("ModeSelectBtn");
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn");
         host.Store.SetInt(GameConfiguration.CoinsKey, 40);
         host.Step();
         Assert.Equal("40", host.Label("LevelSelectionPanelCoinsText"));
@@ -130,7 +130,7 @@ public class MenuRoadTests
         host.Store.SetInt(GameConfiguration.CoinsKey, 75);
         host.Press("StartBtn");
         Assert.Equal("75", host.Label("ModeCoinsText"));
-        host.Press("ModeSelectBtn");
+        host.Press("StoryModeBtn").Press("ModeSelectBtn");
         Assert.Equal("75", host.Label("LevelSelectionPanelCoinsText"));
         host.Store.SetInt(GameConfiguration.CoinsKey, 90);
         host.Step();
@@ -142,7 +142,7 @@ public class MenuRoadTests
     {
         using var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.FirstTimePlayedKey, 1));
         host.Engine.Destroy(AdsManager.Instance!.Object);
-        host.Step().Press("StartBtn").Press("ModeSelectBtn").Press(Level(3)).Press("WatchVideoBtn");
+        host.Step().Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn").Press(Level(3)).Press("WatchVideoBtn");
         Assert.Equal(0, Coins(host));
         Assert.Equal(LevelSelectionHandler.NoVideoMessage, host.Label("MsgText"));
     }
@@ -156,7 +156,7 @@ public class MenuRoadTests
     {
         if (selected < 0) selected = LevelCount - 1;
         using var host = MenuTests.Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.TPSCompletedLevelsKey, stored));
-        host.Press("StartBtn").Press("ModeSelectBtn");
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn");
         Assert.Equal(selected, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
         Assert.True(Highlighted(host, selected));
         Assert.True(host.IsShown("PlayBtn"));
@@ -167,7 +167,7 @@ public class MenuRoadTests
     public void The_first_visit_gift_is_given_once_whichever_level_panel_opens_first()
     {
         using var host = MenuTests.Boot();
-        host.Press("StartBtn").Press("ModeSelectBtn");
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn");
         // The shooting panel opened too before the gift was due.
         MainMenuController.instance!.FPSLevelSelectionPanel!.Show();
         host.RunSeconds(1.5);

@@ -69,7 +69,7 @@ public class MenuTests
         host.Press("StartBtn");
         Assert.False(host.IsShown("MainMenuPanel"));
         Assert.True(host.IsShown("ModeSelectionPanel"));
-        host.Press("ModeSelectBtn");
+        host.Press("StoryModeBtn").Press("ModeSelectBtn");
 
         Assert.True(host.IsShown("LevelSelectionPanel"));
         Assert.True(LevelCount >= 2);
@@ -107,7 +107,7 @@ public class MenuTests
     public void Play_stores_the_story_mode_and_level_and_loads_the_story_scene_after_the_loading_screen()
     {
         using var host = Boot(beforeMenu: h => h.Store.SetInt(GameConfiguration.TPSCompletedLevelsKey, 1));
-        host.Press("StartBtn").Press("ModeSelectBtn").Press(Level(1)).Press("PlayBtn");
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn").Press(Level(1)).Press("PlayBtn");
 
         Assert.True(host.IsShown("LoadingScreen"));
         Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedModeKey));
@@ -128,7 +128,7 @@ public class MenuTests
     public void A_levels_file_that_used_to_end_the_game_at_the_menu_is_said_in_the_level_panel(string text, string said)
     {
         using var host = Boot(levels: () => StoryLevelLoader.Parse(StoryLevelLoader.FileName, text));
-        host.Press("StartBtn").Press("ModeSelectBtn");
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn");
 
         Assert.Contains(said, host.Label("LevelFileProblem"), StringComparison.Ordinal);
         Assert.False(host.IsShown(Level(0)));
@@ -138,7 +138,7 @@ public class MenuTests
     public void A_broken_levels_file_is_said_in_the_level_panel_and_the_menu_goes_on()
     {
         using var host = Boot(levels: () => throw new StoryLevelException("story-levels.json: line 4: a level needs an objective"));
-        host.Press("StartBtn").Press("ModeSelectBtn").Step();
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn").Step();
 
         Assert.Contains("line 4: a level needs an objective", host.Label("LevelFileProblem"), StringComparison.Ordinal);
         Assert.False(host.IsShown(Level(0)));
@@ -189,7 +189,7 @@ public class MenuTests
     {
         using var host = GameHostFactory.Create();
         host.Load(GameBoot.MainMenu).Step();
-        host.Press("StartBtn").Press("ModeSelectBtn").Press("PlayBtn").RunSeconds(MainMenuController.LoadingSeconds + 0.1);
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn").Press("PlayBtn").RunSeconds(MainMenuController.LoadingSeconds + 0.1);
 
         Assert.Equal(GameBoot.StoryScene, host.SceneName);
         Assert.Equal(0, GameManager.instance!.currentLevel);

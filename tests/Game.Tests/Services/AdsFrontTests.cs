@@ -219,7 +219,7 @@ public class AdsFrontTests
         Assert.False(layer.IsBannerShown(layer.Settings.DefaultBannerNetwork));
         Ready(host, AdKind.Interstitial, AdNetwork.EngineAds);
 
-        host.Press("StartBtn").Press("ModeSelectBtn").Press("PlayBtn");
+        host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn").Press("PlayBtn");
         host.RunRealSeconds(MainMenuController.LoadingSeconds + 0.2);
 
         Assert.Equal(GameBoot.StoryScene, host.SceneName);

@@ -88,7 +88,7 @@ public partial class LevelFileCorpusTests(ITestOutputHelper output)
                 (GameBoot.StoryScene, StorySceneBuilder.FromFile(path)),
                 (GameBoot.MainMenu, s => MainMenuSceneBuilder.Build(s, () => StoryLevelLoader.LoadFile(path))));
             host.Load(GameBoot.MainMenu).Step();
-            host.Press("StartBtn").Press("ModeSelectBtn");
+            host.Press("StartBtn").Press("StoryModeBtn").Press("ModeSelectBtn");
             Assert.True(host.IsShown(MainMenuSceneBuilder.LevelButtonPrefix + 0) || host.IsShown("LevelFileProblem"), v.Category);
             host.Load(GameBoot.StoryScene).Step(3);
             Assert.True(host.IsShown("GameManager") || host.IsShown("LevelFileProblemText"), v.Category);

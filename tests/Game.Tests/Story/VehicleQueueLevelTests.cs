@@ -3,6 +3,7 @@ using CheckpointDuty.Content.Story;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Engine.Hosting;
 using CheckpointDuty.Kits;
+using static CheckpointDuty.Game.Tests.Story.CheckPostPlay;
 using static CheckpointDuty.Game.Tests.Story.StoryPlay;
 
 namespace CheckpointDuty.Game.Tests.Story;
@@ -16,51 +17,6 @@ public class VehicleQueueLevelTests
     private const string LevelName = "Barrier Duty";
 
     private static int LevelIndex() => StoryLevelLoader.LoadDefault().Levels.FindIndex(l => l.Name == LevelName);
-
-    private static CarAICounter Queue => Level.Object.Get<CarAICounter>() ?? throw new InvalidOperationException("The level has no vehicle queue.");
-
-    private static string Counter(HeadlessHost host) => host.FindAnywhere(VehicleQueueBuilder.CounterName).Get<Label>()!.Text;
-
-    private static CarAiController Car(int n) => Queue.carAiForThisLevel[n].Get<CarAiController>()!;
-
-    private static CarAiController WaitAtBarrier(HeadlessHost host, int n)
-    {
-        var car = Car(n);
-        var f = car.Object.Get<PathFollower>()!;
-        try { host.RunUntil(() => car.DetectBarrier && f.CurrentSpeed == 0, 60, $"vehicle {n} at the barrier"); }
-        catch (TimeoutException) { throw new TimeoutException($"vehicle {n} at {car.Object.Position} en {f.IsEnabled} stopped {f.IsStopped} queued {f.IsQueued} target {f.TargetIndex} path {f.Path?.Object.Name} speed {f.CurrentSpeed} index {Queue.Carindex}"); }
-        return car;
-    }
-
-    private static void WaitGone(HeadlessHost host, int n) =>
-        host.RunUntil(() => !Car(n).Object.IsShownSelf, 60, $"vehicle {n} to leave");
-
-    /// <summary>Turns the officer's view, as the mouse would, onto the middle of the named object's collider (of its top, for a lid seen from above).</summary>
-    private static void AimAt(HeadlessHost host, SceneObject target, bool top = false)
-    {
-        var view = host.Find(VehicleQueueBuilder.CameraName);
-        var at = target.Get<BoxCollider>() is { } box ? target.TransformPoint(box.Center + (top ? new Vector3(0, box.Size.Y / 2 - 0.01f, 0) : Vector3.Zero)) : target.Position;
-        var d = Vector3.Normalize(at - view.Position);
-        // The look turns the view within the officer's body, which faces the way his spot does.
-        var body = MathUtil.YawOf(view.Parent!.Forward);
-        view.Get<FirstPersonLook>()!.LookTowards(MathUtil.DeltaAngle(body, MathUtil.YawOf(d)), MathUtil.Deg(MathF.Asin(d.Y)));
-        host.Step(2);
-    }
-
-    private static void AimAt(HeadlessHost host, int car, string name, bool top = false) =>
-        AimAt(host, Car(car).Object.FindDescendant(name) ?? throw new InvalidOperationException($"vehicle {car} has no {name}"), top);
-
-    private static bool Green => FPS_PlayerController.Instance!.crossHair!.Object.Get<Crosshair>()!.IsReady;
-
-    /// <summary>Sends vehicle <paramref name="n"/> on with <paramref name="call"/> and waits until it has left.</summary>
-    private static void Decide(HeadlessHost host, int n, Key call)
-    {
-        AimAt(host, n, call == Key.Y ? FPS_PlayerController.CarYesTag : FPS_PlayerController.CarNoTag);
-        Assert.True(Green);
-        Assert.Contains(call == Key.Y ? FPS_PlayerController.LetThroughCaption : FPS_PlayerController.TurnAwayCaption, host.VisibleTexts());
-        host.Tap(call);
-        WaitGone(host, n);
-    }
 
     [Fact]
     public void Barrier_duty_is_won_by_searching_bonnet_boot_and_doors_and_turning_away_the_two_that_hide_goods()
@@ -173,5 +129,54 @@ public class VehicleQueueLevelTests
         Assert.False(Car(wrong + 1).Object.Get<PathFollower>()!.IsEnabled);
         // The count stands where the wrong call found it.
         Assert.Equal($"Vehicles {4 - wrong}/4", Counter(host));
+    }
+}
+
+/// <summary>The officer's moves at the check post in the real story scene: wait for a vehicle at the barrier, aim at its parts and boards, decide.</summary>
+internal static class CheckPostPlay
+{
+    public static CarAICounter Queue => Level.Object.Get<CarAICounter>() ?? throw new InvalidOperationException("The level has no vehicle queue.");
+
+    public static string Counter(HeadlessHost host) => host.FindAnywhere(VehicleQueueBuilder.CounterName).Get<Label>()!.Text;
+
+    public static CarAiController Car(int n) => Queue.carAiForThisLevel[n].Get<CarAiController>()!;
+
+    public static CarAiController WaitAtBarrier(HeadlessHost host, int n)
+    {
+        var car = Car(n);
+        var f = car.Object.Get<PathFollower>()!;
+        try { host.RunUntil(() => car.DetectBarrier && f.CurrentSpeed == 0, 60, $"vehicle {n} at the barrier"); }
+        catch (TimeoutException) { throw new TimeoutException($"vehicle {n} at {car.Object.Position} en {f.IsEnabled} stopped {f.IsStopped} queued {f.IsQueued} target {f.TargetIndex} path {f.Path?.Object.Name} speed {f.CurrentSpeed} index {Queue.Carindex}"); }
+        return car;
+    }
+
+    public static void WaitGone(HeadlessHost host, int n) =>
+        host.RunUntil(() => !Car(n).Object.IsShownSelf, 60, $"vehicle {n} to leave");
+
+    /// <summary>Turns the officer's view, as the mouse would, onto the middle of the named object's collider (of its top, for a lid seen from above).</summary>
+    public static void AimAt(HeadlessHost host, SceneObject target, bool top = false)
+    {
+        var view = host.Find(VehicleQueueBuilder.CameraName);
+        var at = target.Get<BoxCollider>() is { } box ? target.TransformPoint(box.Center + (top ? new Vector3(0, box.Size.Y / 2 - 0.01f, 0) : Vector3.Zero)) : target.Position;
+        var d = Vector3.Normalize(at - view.Position);
+        // The look turns the view within the officer's body, which faces the way his spot does.
+        var body = MathUtil.YawOf(view.Parent!.Forward);
+        view.Get<FirstPersonLook>()!.LookTowards(MathUtil.DeltaAngle(body, MathUtil.YawOf(d)), MathUtil.Deg(MathF.Asin(d.Y)));
+        host.Step(2);
+    }
+
+    public static void AimAt(HeadlessHost host, int car, string name, bool top = false) =>
+        AimAt(host, Car(car).Object.FindDescendant(name) ?? throw new InvalidOperationException($"vehicle {car} has no {name}"), top);
+
+    public static bool Green => FPS_PlayerController.Instance!.crossHair!.Object.Get<Crosshair>()!.IsReady;
+
+    /// <summary>Sends vehicle <paramref name="n"/> on with <paramref name="call"/> and waits until it has left.</summary>
+    public static void Decide(HeadlessHost host, int n, Key call)
+    {
+        AimAt(host, n, call == Key.Y ? FPS_PlayerController.CarYesTag : FPS_PlayerController.CarNoTag);
+        Assert.True(Green);
+        Assert.Contains(call == Key.Y ? FPS_PlayerController.LetThroughCaption : FPS_PlayerController.TurnAwayCaption, host.VisibleTexts());
+        host.Tap(call);
+        WaitGone(host, n);
     }
 }
