@@ -80,6 +80,14 @@ public sealed class FPS_PlayerController : Component
 
     protected override void OnPhysicsStep() => AimTest();
 
+    // Behind a panel that stops the clock (the objective, pause) the crosshair would sit on its text.
+    protected override void OnUpdate()
+    {
+        if (crossHair == null) return;
+        var running = Clock.TimeScale > 0.5f;
+        crossHair.Object.SetShown(running);
+    }
+
     /// <summary>One look along the view: the crosshair's colour and which button shows, for what.</summary>
     public void AimTest()
     {

@@ -27,6 +27,18 @@ public sealed class PassengerQueueLevelTests
     private static void Decide(HeadlessHost host, bool yes) => QueuePlay.Decide(host, yes);
 
     [Fact]
+    public void The_crosshair_goes_behind_the_pause_panel_and_comes_back_on_resume()
+    {
+        using var host = Begin();
+        Assert.True(host.IsShown(InspectionHud.CrosshairName));
+        host.Tap(Key.Escape);
+        Assert.True(host.IsShown("GamePausePanel"));
+        Assert.False(host.IsShown(InspectionHud.CrosshairName));
+        host.Tap(Key.Escape);
+        Assert.True(host.IsShown(InspectionHud.CrosshairName));
+    }
+
+    [Fact]
     public void Right_calls_clear_the_shipped_queue_with_a_full_shift_report()
     {
         using var host = Begin();
