@@ -49,6 +49,7 @@ public static class MainMenuSceneBuilder
 
         BuildMainPanel(root, menu);
         StudioCardBuilder.Build(menu.MainMenuPanel!, promoted);
+        MenuLifeBuilder.Build(scene, menu.MainMenuPanel!);
         ModePanelBuilder.Build(root, menu, shootingOpen ?? GameBoot.IsBuilt(GameBoot.ShootingScene));
         var story = LevelPanelBuilder.BuildStory(root, menu, loadLevels);
         var shooting = LevelPanelBuilder.BuildShooting(root, menu);
@@ -165,7 +166,7 @@ public static class MainMenuSceneBuilder
         var title = Ui.Label(screen.Object, "LoadingTitle", "On your way to the check point", UiSizes.Title, Centre, new Vector2(1400, 90), new Vector2(0, -60));
         title.Bold = true;
         title.Color = UiPalette.Accent;
-        MenuLook.LoadingBar(screen.Object, "LoadingBar", new Vector2(0, 60), MainMenuController.LoadingSeconds);
+        MenuLifeBuilder.BuildLoadingBars(screen.Object, new Vector2(0, 60), new Vector2(0, 0), MainMenuController.LoadingSeconds);
         menu.LoadingScreenObj = screen.Object;
         screen.Object.Hide();
     }
