@@ -53,6 +53,7 @@ public static class MainMenuSceneBuilder
         ModePanelBuilder.Build(root, menu, shootingOpen ?? GameBoot.IsBuilt(GameBoot.ShootingScene));
         var story = LevelPanelBuilder.BuildStory(root, menu, loadLevels);
         var shooting = LevelPanelBuilder.BuildShooting(root, menu);
+        var daily = DailyShiftBuilder.Build(root, menu, loadLevels);
         CharacterShowroomBuilder.Build(scene, root, menu);
         MenuSettingsBuilder.Build(root, menu);
         var links = BuildConfirmations(root, menu);
@@ -60,9 +61,9 @@ public static class MainMenuSceneBuilder
         BuildLoadingScreen(root, menu);
 
         // Esc backs out of the topmost panel; Enter presses its main button.
-        Button?[] escape = [menu.msgOkBtn, .. story.Escape, .. shooting.Escape, .. MenuSettingsBuilder.EscapeButtons(menu), .. links.No,
+        Button?[] escape = [menu.msgOkBtn, .. daily.Escape, .. story.Escape, .. shooting.Escape, .. MenuSettingsBuilder.EscapeButtons(menu), .. links.No,
             menu.exitNoBtn, .. ModePanelBuilder.EscapeButtons(root), .. CharacterShowroomBuilder.EscapeButtons(root), menu.exitBtn];
-        Button?[] enter = [menu.msgOkBtn, .. story.Enter, .. shooting.Enter, .. links.Yes, menu.exitYesBtn,
+        Button?[] enter = [menu.msgOkBtn, .. daily.Enter, .. story.Enter, .. shooting.Enter, .. links.Yes, menu.exitYesBtn,
             .. ModePanelBuilder.EnterButtons(root), .. CharacterShowroomBuilder.EnterButtons(root), menu.StartBtn];
         menu.escapeOrder.AddRange(escape.OfType<Button>());
         menu.enterOrder.AddRange(enter.OfType<Button>());
