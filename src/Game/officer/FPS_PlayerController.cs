@@ -148,20 +148,19 @@ public sealed class FPS_PlayerController : Component
         b.ShowFor(target, action, handler.ActionCaption ?? caption, handler.OnClickAction);
     }
 
+    // Runs every physics step, so it walks the three buttons without an iterator (which would allocate each time).
     private void HideButtons(SceneObject? keepFor)
     {
-        foreach (var b in Buttons())
-        {
-            if (keepFor != null && b.Target == keepFor) continue;
-            if (b.Object.IsShownSelf) b.Hide();
-        }
+        HideUnless(PickButton, keepFor);
+        HideUnless(CarYesNoButton, keepFor);
+        HideUnless(PartOpenButton, keepFor);
     }
 
-    private IEnumerable<ActionButton> Buttons()
+    private static void HideUnless(SceneObject? button, SceneObject? keepFor)
     {
-        if (PickButton?.Get<ActionButton>() is { } pick) yield return pick;
-        if (CarYesNoButton?.Get<ActionButton>() is { } yesNo) yield return yesNo;
-        if (PartOpenButton?.Get<ActionButton>() is { } open) yield return open;
+        if (button?.Get<ActionButton>() is not { } b) return;
+        if (keepFor != null && b.Target == keepFor) return;
+        if (b.Object.IsShownSelf) b.Hide();
     }
 
     private void SetCrosshair(bool ready)

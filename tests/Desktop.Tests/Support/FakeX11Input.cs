@@ -95,6 +95,39 @@ public sealed partial class FakeX11Input : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>The right mouse button goes down or comes up where the pointer is (the first-person look turns while it is held).</summary>
+    public void RightButton(bool down)
+    {
+        XTestFakeButtonEvent(_display, 3, down ? 1 : 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>The share (0 to 1) of an area of the game's window within <paramref name="tolerance"/> of a colour
+    /// (0 when the window cannot be read).</summary>
+    public double ShareOf(int x, int y, int w, int h, (byte R, byte G, byte B) colour, int tolerance)
+    {
+        if (_window == IntPtr.Zero || !IsViewable(_window)) return 0;
+        var image = XGetImage(_display, _window, x, y, (uint)w, (uint)h, ~0ul, ZPixmap);
+        if (image == IntPtr.Zero) return 0;
+        try
+        {
+            var near = 0;
+            for (var j = 0; j < h; j++)
+            {
+                for (var i = 0; i < w; i++)
+                {
+                    var p = XGetPixel(image, i, j);
+                    if (Math.Abs((byte)(p >> 16) - colour.R) <= tolerance && Math.Abs((byte)(p >> 8) - colour.G) <= tolerance && Math.Abs((byte)p - colour.B) <= tolerance) near++;
+                }
+            }
+            return near / (double)(w * h);
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
+    }
+
     /// <summary>A key goes down or comes up; the caller holds it as long as the game needs to see it.</summary>
     public void Key(uint keysym, bool down)
     {
