@@ -47,8 +47,8 @@ public static class MenuLifeBuilder
         mainPanel.Add(new LiveMenuhandler { liveEnvironment = board });
 
         var beacon = scene.Create(BeaconName);
-        beacon.Position = new Vector3(-3, 7.5f, -10);
-        var sprite = beacon.Add(new SpriteRenderer { Picture = BeaconPictures[0], Size = new Vector2(1.6f, 1.6f) });
+        beacon.Position = new Vector3(11, 8.5f, -10);
+        var sprite = beacon.Add(new SpriteRenderer { Picture = BeaconPictures[0], Size = new Vector2(3.2f, 3.2f) });
         beacon.Add(new SpritesImageAnimation { AnimatedImage = [.. BeaconPictures], animimg = sprite });
     }
 
