@@ -49,9 +49,11 @@ public static class MainMenuSceneBuilder
 
         BuildMainPanel(root, menu);
         StudioCardBuilder.Build(menu.MainMenuPanel!, promoted);
+        MenuLifeBuilder.Build(scene, menu.MainMenuPanel!);
         ModePanelBuilder.Build(root, menu, shootingOpen ?? GameBoot.IsBuilt(GameBoot.ShootingScene));
         var story = LevelPanelBuilder.BuildStory(root, menu, loadLevels);
         var shooting = LevelPanelBuilder.BuildShooting(root, menu);
+        var daily = DailyShiftBuilder.Build(root, menu, loadLevels);
         CharacterShowroomBuilder.Build(scene, root, menu);
         MenuSettingsBuilder.Build(root, menu);
         var links = BuildConfirmations(root, menu);
@@ -59,9 +61,9 @@ public static class MainMenuSceneBuilder
         BuildLoadingScreen(root, menu);
 
         // Esc backs out of the topmost panel; Enter presses its main button.
-        Button?[] escape = [menu.msgOkBtn, .. story.Escape, .. shooting.Escape, .. MenuSettingsBuilder.EscapeButtons(menu), .. links.No,
+        Button?[] escape = [menu.msgOkBtn, .. daily.Escape, .. story.Escape, .. shooting.Escape, .. MenuSettingsBuilder.EscapeButtons(menu), .. links.No,
             menu.exitNoBtn, .. ModePanelBuilder.EscapeButtons(root), .. CharacterShowroomBuilder.EscapeButtons(root), menu.exitBtn];
-        Button?[] enter = [menu.msgOkBtn, .. story.Enter, .. shooting.Enter, .. links.Yes, menu.exitYesBtn,
+        Button?[] enter = [menu.msgOkBtn, .. daily.Enter, .. story.Enter, .. shooting.Enter, .. links.Yes, menu.exitYesBtn,
             .. ModePanelBuilder.EnterButtons(root), .. CharacterShowroomBuilder.EnterButtons(root), menu.StartBtn];
         menu.escapeOrder.AddRange(escape.OfType<Button>());
         menu.enterOrder.AddRange(enter.OfType<Button>());
@@ -165,7 +167,7 @@ public static class MainMenuSceneBuilder
         var title = Ui.Label(screen.Object, "LoadingTitle", "On your way to the check point", UiSizes.Title, Centre, new Vector2(1400, 90), new Vector2(0, -60));
         title.Bold = true;
         title.Color = UiPalette.Accent;
-        MenuLook.LoadingBar(screen.Object, "LoadingBar", new Vector2(0, 60), MainMenuController.LoadingSeconds);
+        MenuLifeBuilder.BuildLoadingBars(screen.Object, new Vector2(0, 60), new Vector2(0, 0), MainMenuController.LoadingSeconds);
         menu.LoadingScreenObj = screen.Object;
         screen.Object.Hide();
     }

@@ -82,6 +82,16 @@ internal static class MenuLook
     /// <summary>A rounded track with a bar that fills over <paramref name="seconds"/> while it is shown.</summary>
     public static (SplashAnimation Animation, Label Caption) LoadingBar(SceneObject parent, string name, Vector2 offset, float seconds)
     {
+        var (fill, caption) = LoadingTrack(parent, name, offset);
+        var animation = fill.Object.Parent!.Add<SplashAnimation>();
+        animation.bar = fill;
+        animation.Seconds = seconds;
+        return (animation, caption);
+    }
+
+    /// <summary>A rounded track with its caption and an empty bar (child 0 of the track) for a filler to drive.</summary>
+    public static (Image Fill, Label Caption) LoadingTrack(SceneObject parent, string name, Vector2 offset)
+    {
         var track = parent.Scene.Create(name, parent).Add<Image>();
         track.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 28), offset);
         track.Color = UiPalette.Card;
@@ -96,9 +106,6 @@ internal static class MenuLook
         fill.FillAmount = 0;
         var caption = Ui.Label(parent, name + "Caption", "Loading", UiSizes.Small, new Vector2(0.5f, 0.5f), new Vector2(900, 44), offset + new Vector2(0, 50));
         caption.Color = UiPalette.TextDim;
-        var animation = track.Object.Add<SplashAnimation>();
-        animation.bar = fill;
-        animation.Seconds = seconds;
-        return (animation, caption);
+        return (fill, caption);
     }
 }
