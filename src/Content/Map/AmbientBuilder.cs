@@ -466,13 +466,6 @@ public static class AmbientBuilder
     }
 
     private static SceneObject Mesh(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Rgba color,
-        MeshShape shape = MeshShape.Box, Quaternion? rotation = null, bool unlit = false)
-    {
-        var m = scene.Create(name, parent);
-        m.LocalPosition = at;
-        m.LocalScale = size;
-        m.LocalRotation = rotation ?? Quaternion.Identity;
-        m.Add(new MeshRenderer { Shape = shape, Color = color, Unlit = unlit });
-        return m;
-    }
+        MeshShape shape = MeshShape.Box, Quaternion? rotation = null, bool unlit = false) =>
+        MeshPart.Add(scene, parent, name, at, size, color, shape, rotation, unlit);
 }

@@ -160,12 +160,6 @@ public static class GunShowroomBuilder
     }
 
     private static void Block(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Rgba color,
-        MeshShape shape = MeshShape.Box, Quaternion? rotation = null, bool unlit = false)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = at;
-        o.LocalScale = size;
-        o.LocalRotation = rotation ?? Quaternion.Identity;
-        o.Add(new MeshRenderer { Shape = shape, Color = color, Unlit = unlit });
-    }
+        MeshShape shape = MeshShape.Box, Quaternion? rotation = null, bool unlit = false) =>
+        Props.MeshPart.Add(scene, parent, name, at, size, color, shape, rotation, unlit);
 }

@@ -60,12 +60,6 @@ public static class PatrolCarBuilder
         AmbientBuilder.SeatDriver(scene, root, "Driver", Outfit.Officer, new Vector3(-0.42f, 0.4f, 0.35f), new Vector3(-0.42f, 1.02f, -0.3f), root);
     }
 
-    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Rgba color, MeshShape shape = MeshShape.Box, bool unlit = false)
-    {
-        var m = scene.Create(name, parent);
-        m.LocalPosition = at;
-        m.LocalScale = size;
-        m.Add(new MeshRenderer { Shape = shape, Color = color, Unlit = unlit });
-        return m;
-    }
+    private static SceneObject Mesh(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Rgba color, MeshShape shape = MeshShape.Box, bool unlit = false) =>
+        MeshPart.Add(scene, parent, name, at, size, color, shape, unlit: unlit);
 }

@@ -229,13 +229,6 @@ public static class ShooterBuilders
     }
 
     private static SceneObject Part(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Rgba color,
-        MeshShape shape = MeshShape.Box, Quaternion? rotation = null, bool unlit = false)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = at;
-        o.LocalScale = size;
-        o.LocalRotation = rotation ?? Quaternion.Identity;
-        o.Add(new MeshRenderer { Shape = shape, Color = color, Unlit = unlit });
-        return o;
-    }
+        MeshShape shape = MeshShape.Box, Quaternion? rotation = null, bool unlit = false) =>
+        MeshPart.Add(scene, parent, name, at, size, color, shape, rotation, unlit);
 }
