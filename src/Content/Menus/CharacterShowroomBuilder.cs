@@ -118,12 +118,12 @@ public static class CharacterShowroomBuilder
 
     private static SceneObject SpecCard(SceneObject card, int k, OfficerLook look)
     {
-        var spec = Ui.Group(card, "LookSpec" + k);
-        var name = Ui.Label(spec.Object, "LookName" + k, look.Name, UiSizes.Body + 6, new Vector2(0.5f, 0), new Vector2(480, 70), new Vector2(0, 170));
+        var details = Ui.Group(card, "LookDetails" + k);
+        var name = Ui.Label(details.Object, "LookName" + k, look.Name, UiSizes.Body + 6, new Vector2(0.5f, 0), new Vector2(480, 70), new Vector2(0, 170));
         name.Bold = true;
-        var line = Ui.Label(spec.Object, "LookLine" + k, look.Line, UiSizes.Small, new Vector2(0.5f, 0), new Vector2(480, 120), new Vector2(0, 250));
+        var line = Ui.Label(details.Object, "LookLine" + k, look.Line, UiSizes.Small, new Vector2(0.5f, 0), new Vector2(480, 120), new Vector2(0, 250));
         line.Color = UiPalette.TextDim;
-        return spec.Object;
+        return details.Object;
     }
 
     /// <summary>A padlock drawn from two shapes: the shackle's ring and the body.</summary>

@@ -93,7 +93,7 @@ internal static class PlayableCharacterBuilder
         cam.Add(new Camera { Depth = 3, FieldOfView = 60f });
         cam.Add<FirstPersonLook>();
         var aim = cam.Add(new AimPick { Rig = holder });
-        var set = InspectionHud.Build(b.Hud.Object, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
+        var set = AimHud.Build(b.Hud.Object, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
         cam.Add(new FPS_PlayerController
         {
             crossHair = set.Crosshair.Object.Get<Image>(),

@@ -176,7 +176,7 @@ internal sealed class CheckPostFixture : IDisposable
         cam.LocalPosition = new Vector3(0, Eye.Y, 0);
         cam.Add(new Camera());
         var aim = cam.Add(new AimPick { Rig = rig });
-        var set = InspectionHud.Build(hud.PlayerControlsObj!, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
+        var set = AimHud.Build(hud.PlayerControlsObj!, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
         var source = s.Create("DecisionSound", rig).Add<AudioSource>();
         Fps = cam.Add(new FPS_PlayerController
         {

@@ -67,7 +67,7 @@ public class FirstPersonAimTests
             var aim = cam.Add(new AimPick { Rig = rig });
             var hud = s.Create("HUD");
             hud.Add(new Canvas());
-            var set = InspectionHud.Build(hud, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
+            var set = AimHud.Build(hud, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
             Fps = cam.Add(new FPS_PlayerController
             {
                 crossHair = set.Crosshair.Object.Get<Image>(),
@@ -121,7 +121,7 @@ public class FirstPersonAimTests
         string target, string button, string caption, Key key, string hint)
     {
         using var hall = new Hall();
-        Assert.True(hall.Shown(InspectionHud.CrosshairName));
+        Assert.True(hall.Shown(AimHud.CrosshairName));
         Assert.False(hall.Green);
 
         // Through the stop volume round the passenger and out of the rig's own body.
@@ -200,10 +200,10 @@ public class FirstPersonAimTests
 
         hall.Fps.Object.Hide();
         hall.Host.Step();
-        Assert.False(hall.Shown(InspectionHud.CrosshairName));
+        Assert.False(hall.Shown(AimHud.CrosshairName));
         Assert.False(hall.Shown("PickButton"));
         hall.Fps.Object.Show();
         hall.Host.Step(2);
-        Assert.True(hall.Shown(InspectionHud.CrosshairName));
+        Assert.True(hall.Shown(AimHud.CrosshairName));
     }
 }

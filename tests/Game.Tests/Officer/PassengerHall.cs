@@ -139,7 +139,7 @@ internal sealed class PassengerHall : IDisposable
         cam.Add<Camera>().Depth = 3;
         cam.Add(new FirstPersonLook { AcceptInput = false });
         var aim = cam.Add(new AimPick { Rig = holder });
-        var set = InspectionHud.Build(canvas, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
+        var set = AimHud.Build(canvas, aim, "PickButton", "CarYesNoButton", "PartOpenButton");
         cam.Add(new FPS_PlayerController
         {
             crossHair = set.Crosshair.Object.Get<Image>(),

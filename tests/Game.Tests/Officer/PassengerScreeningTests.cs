@@ -29,7 +29,7 @@ public class PassengerScreeningTests
         hall.Begin();
         Assert.Equal("Passengers 3/3", hall.Counter);
         Assert.True(hall.Host.IsShown("FPSCamera"));
-        Assert.True(hall.Host.IsShown(InspectionHud.CrosshairName));
+        Assert.True(hall.Host.IsShown(AimHud.CrosshairName));
 
         // A good passenger: green lamp with its tick, no alarm, the words on screen.
         Assert.Equal("DetectMetal", hall.WaitForStop());

@@ -30,12 +30,12 @@ public sealed class PassengerQueueLevelTests
     public void The_crosshair_goes_behind_the_pause_panel_and_comes_back_on_resume()
     {
         using var host = Begin();
-        Assert.True(host.IsShown(InspectionHud.CrosshairName));
+        Assert.True(host.IsShown(AimHud.CrosshairName));
         host.Tap(Key.Escape);
         Assert.True(host.IsShown("GamePausePanel"));
-        Assert.False(host.IsShown(InspectionHud.CrosshairName));
+        Assert.False(host.IsShown(AimHud.CrosshairName));
         host.Tap(Key.Escape);
-        Assert.True(host.IsShown(InspectionHud.CrosshairName));
+        Assert.True(host.IsShown(AimHud.CrosshairName));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using CheckpointDuty.Engine;
 namespace CheckpointDuty.Kits;
 
 /// <summary>The objects of one first-person inspection HUD: the crosshair and the action buttons, by name.</summary>
-public sealed record InspectionHudSet(SceneObject Root, Crosshair Crosshair, IReadOnlyList<ActionButton> Buttons)
+public sealed record AimHudSet(SceneObject Root, Crosshair Crosshair, IReadOnlyList<ActionButton> Buttons)
 {
     public ActionButton Button(string name) =>
         Buttons.FirstOrDefault(b => b.Object.Name == name) ?? throw new ArgumentException($"No action button is named '{name}'.", nameof(name));
@@ -14,7 +14,7 @@ public sealed record InspectionHudSet(SceneObject Root, Crosshair Crosshair, IRe
 /// Lays out the first-person inspection HUD: a crosshair in the middle and action buttons stacked at
 /// the bottom right, each with its caption and a key hint, all hidden until shown for a target.
 /// </summary>
-public static class InspectionHud
+public static class AimHud
 {
     public const string CrosshairName = "CrossHair";
     public const string CrosshairPicture = "kit-crosshair";
@@ -26,11 +26,11 @@ public static class InspectionHud
 
     /// <summary>Builds under <paramref name="canvasObject"/> (an object with a <see cref="Canvas"/>); the first
     /// button name is the lowest button. <paramref name="aim"/> lets the buttons hide when the aim leaves their target.</summary>
-    public static InspectionHudSet Build(SceneObject canvasObject, AimPick? aim, params string[] buttonNames)
+    public static AimHudSet Build(SceneObject canvasObject, AimPick? aim, params string[] buttonNames)
     {
         EnsurePicture();
         var engine = canvasObject.Engine;
-        var root = new SceneObject(engine, "InspectionHud", canvasObject);
+        var root = new SceneObject(engine, "AimHud", canvasObject);
         root.Add(new Group()).Fill();
 
         var cross = new SceneObject(engine, CrosshairName, root);
@@ -46,7 +46,7 @@ public static class InspectionHud
             b.Hide();
             buttons.Add(action);
         }
-        return new InspectionHudSet(root, crosshair, buttons);
+        return new AimHudSet(root, crosshair, buttons);
     }
 
     private static SceneObject MakeButton(SceneObject parent, string name)

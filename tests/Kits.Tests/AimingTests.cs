@@ -5,7 +5,7 @@ using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Kits.Tests;
 
-public class InspectionTests
+public class AimingTests
 {
     /// <summary>
     /// The first-person rig (a body capsule round the camera, inside the officer's stand volume) looking
@@ -37,7 +37,7 @@ public class InspectionTests
 
                 var hud = s.Create("HUD");
                 hud.Add(new Canvas());
-                Hud = InspectionHud.Build(hud, Aim, "PickButton", "PartOpenButton");
+                Hud = AimHud.Build(hud, Aim, "PickButton", "PartOpenButton");
             });
             Host.Step(2);
         }
@@ -45,7 +45,7 @@ public class InspectionTests
         public HeadlessHost Host { get; }
         public AimPick Aim { get; private set; } = null!;
         public SceneObject Decision { get; private set; } = null!;
-        public InspectionHudSet Hud { get; private set; } = null!;
+        public AimHudSet Hud { get; private set; } = null!;
         public ActionButton Pick => Hud.Button("PickButton");
         public ActionButton Open => Hud.Button("PartOpenButton");
 
