@@ -133,7 +133,7 @@ public sealed class GameWindow
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : FrameCap);
         if (prefs.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = _options.Mute ? new SilentAudio { Now = () => engine.Clock.UnscaledTime } : RaylibAudio.Open(log, () => engine.Clock.UnscaledTime);
+        var audio = _options.Mute ? new SilentAudio { Now = () => engine.Clock.UnscaledTime, Records = false } : RaylibAudio.Open(log, () => engine.Clock.UnscaledTime);
         engine.Audio = audio;
         var services = new DesktopServices(dataDir, log, Raylib.SetClipboardText, msg => _ui?.Notify(msg, Raylib.GetTime()));
         engine.Services = services;

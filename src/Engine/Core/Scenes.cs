@@ -22,6 +22,9 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
     /// <summary>Bumped whenever an object is shown, hidden, created or destroyed (the renderer re-merges scenery on change).</summary>
     public int ActivationVersion { get; internal set; }
+    /// <summary>Bumped whenever an object is created, destroyed or moved under another parent, or gets a
+    /// component: what the renderer's lists hold changes only then, so a show or hide alone leaves them be.</summary>
+    public int StructureVersion { get; internal set; }
 
     private readonly List<SceneObject> _objects = [];
 
@@ -29,12 +32,14 @@ public sealed class Scene
     {
         _objects.Add(obj);
         ActivationVersion++;
+        StructureVersion++;
     }
 
     internal void RemoveObject(SceneObject obj)
     {
         _objects.Remove(obj);
         ActivationVersion++;
+        StructureVersion++;
     }
 
     /// <summary>A new object at the top of this scene's hierarchy (or under <paramref name="parent"/>).</summary>
