@@ -164,8 +164,12 @@ public sealed class GameWindow
         var bytesFrom = 0L;
         try
         {
-            while (!Raylib.WindowShouldClose() && !services.QuitRequested && !_quitNow)
+            while (!services.QuitRequested && !_quitNow)
             {
+                // The close is seen only after a frame has been drawn: with a screenshot still to take,
+                // one more frame is drawn (its drawing sees the close and saves it), then the loop ends.
+                var closing = Raylib.WindowShouldClose();
+                if (closing && (_options.Screenshot == null || _screenshotTaken)) break;
                 SyncScreen(engine);
                 input.Feed(_frame);
                 if (input.FullscreenAsked) ToggleFullscreen(ref prefs);
@@ -180,7 +184,7 @@ public sealed class GameWindow
                     measuredFrom = clock.Elapsed.TotalSeconds;
                     bytesFrom = GC.GetAllocatedBytesForCurrentThread();
                 }
-                if (_options.Frames > 0 && _frame >= _options.Frames) break;
+                if (closing || (_options.Frames > 0 && _frame >= _options.Frames)) break;
             }
         }
         finally
