@@ -11,6 +11,19 @@ namespace CheckpointDuty.Content.Map;
 public sealed record AmbientScene(NPCFollow Dog, WalkTrigger Travellers, Cooking_controller Cook);
 
 /// <summary>
+/// The parts of the map's life that only the levels listing them in their "ambient" have: the
+/// colleague's walk to the passport desk under a camera of his own (a cut-away from the officer's
+/// view) and the ambulance's looping siren. Everything else lives on every story level.
+/// </summary>
+[Flags]
+public enum AmbientLife
+{
+    None = 0,
+    Colleague = 1,
+    Siren = 2,
+}
+
+/// <summary>
 /// The life of the story map: the sniffer dog (hidden until a level brings it out), travellers who
 /// walk into the hall when the officer passes the lanes, a colleague followed by a camera of his
 /// own, sheep grazing by the plaza, an ambulance with its lights going, the X-ray belt's rollers, the
@@ -22,19 +35,26 @@ public static class AmbientBuilder
     public const string LoungeName = "FamilyLounge";
     public const string CanteenName = "StaffCanteen";
     public const string SplashPicture = "TapSplash";
+    public const string ColleagueName = "Colleague";
+    public const string CompanionCameraName = "CompanionCamera";
+    public const string ColleagueTargetName = "ColleagueTarget";
 
     /// <summary>The dog keeps to the officer's east side, a little behind him.</summary>
     public static readonly Vector3 DogOffset = new(0.75f, 0f, 0.35f);
 
-    public static AmbientScene Build(Scene scene, SceneObject mapRoot)
+    /// <summary>The objects only a level with <see cref="AmbientLife.Colleague"/> builds; no level may show or hide them.</summary>
+    public static readonly IReadOnlyList<string> ColleagueNames = [ColleagueName, CompanionCameraName, ColleagueTargetName];
+
+    /// <summary>The map's life, with the parts of <paramref name="life"/> that the played level asks for.</summary>
+    public static AmbientScene Build(Scene scene, SceneObject mapRoot, AmbientLife life)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var kit = new MapKit(scene);
         var root = kit.Group("Ambient", mapRoot);
         var dog = Dog(scene, root);
-        var travellers = Travellers(kit, root);
+        var travellers = Travellers(kit, root, life.HasFlag(AmbientLife.Colleague));
         Sheep(kit, kit.Group("SheepPaddock", root));
-        Ambulance(kit, root);
+        Ambulance(kit, root, life.HasFlag(AmbientLife.Siren));
         BeltRollers(scene, root);
         Lounge(kit, kit.Group(LoungeName, root));
         var cook = Canteen(kit, kit.Group(CanteenName, root));
@@ -84,7 +104,7 @@ public static class AmbientBuilder
 
     // ---- travellers ---------------------------------------------------------------------------
 
-    private static WalkTrigger Travellers(MapKit kit, SceneObject root)
+    private static WalkTrigger Travellers(MapKit kit, SceneObject root, bool colleague)
     {
         var scene = kit.Scene;
         var g = kit.Group("Travellers", root);
@@ -98,23 +118,28 @@ public static class AmbientBuilder
         // In through the entrance to the lanes: one to the metal detector, one to the X-ray belt.
         start.walkers.Add(Walker(kit, g, "TravellerWest", tourist, new Vector3(-1.4f, 0, -0.9f), new Vector3(-6.2f, 0, -6.0f)));
         start.walkers.Add(Walker(kit, g, "TravellerEast", family, new Vector3(1.4f, 0, -0.9f), new Vector3(3.9f, 0, -6.1f)));
+        if (colleague) start.companions.Add(Colleague(kit, g));
+        return start;
+    }
 
+    private static Companion_Handler Colleague(MapKit kit, SceneObject g)
+    {
         // A colleague walks to the passport desk; a camera by the desk follows him in and hands back.
-        var colleague = CharacterBuilder.Person(scene, "Colleague", Outfit.Officer with { Shirt = Rgba.FromHex(0xB9CFE6), Tie = null }, g);
+        var scene = kit.Scene;
+        var colleague = CharacterBuilder.Person(scene, ColleagueName, Outfit.Officer with { Shirt = Rgba.FromHex(0xB9CFE6), Tie = null }, g);
         colleague.Position = new Vector3(4.6f, 0, -1.6f);
-        var cam = scene.Create("CompanionCamera", g);
+        var cam = scene.Create(CompanionCameraName, g);
         cam.Position = new Vector3(9.8f, 2.1f, -1.0f);
         cam.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(4.6f, 1.0f, -4.4f) - cam.Position), Vector3.UnitY);
         cam.Add(new Camera { FieldOfView = 52f, Depth = 2 });
         cam.Hide();
         var companion = colleague.Add(new Companion_Handler
         {
-            target = Target(scene, g, "ColleagueTarget", new Vector3(6.6f, 0, -6.4f)),
+            target = Target(scene, g, ColleagueTargetName, new Vector3(6.6f, 0, -6.4f)),
             Speed = 0.025f,
             innercam = cam,
         });
-        start.companions.Add(companion);
-        return start;
+        return companion;
     }
 
     private static Walk_Handler Walker(MapKit kit, SceneObject g, string name, Outfit outfit, Vector3 from, Vector3 to)
@@ -203,7 +228,7 @@ public static class AmbientBuilder
 
     // ---- the ambulance --------------------------------------------------------------------
 
-    private static void Ambulance(MapKit kit, SceneObject root)
+    private static void Ambulance(MapKit kit, SceneObject root, bool siren)
     {
         var scene = kit.Scene;
         var van = scene.Create("Ambulance", root);
@@ -244,8 +269,9 @@ public static class AmbientBuilder
         var blue = Mesh(scene, van, "BlueLight", new Vector3(-0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0x2E8BFF), unlit: true);
         var redLight = Mesh(scene, van, "RedLight", new Vector3(0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0xFF3B30), unlit: true);
         van.Add(new BoxCollider { Size = new Vector3(2.1f, 2.3f, 4.5f), Center = new Vector3(0, 1.15f, 0.1f) });
-        var siren = van.Add(new AudioSource { Clip = AmbientSounds.Siren, Loop = true, Volume = 0.12f });
-        van.Add(new AmbulanceSiren { BlueLight = blue, RedLight = redLight, Siren = siren });
+        // Its lights flash on every level; the wail only where the level asks for it.
+        var wail = siren ? van.Add(new AudioSource { Clip = AmbientSounds.Siren, Loop = true, Volume = 0.12f }) : null;
+        van.Add(new AmbulanceSiren { BlueLight = blue, RedLight = redLight, Siren = wail });
         SeatDriver(scene, van, "AmbulanceDriver", Outfit.Traveller with { Shirt = Rgba.FromHex(0x2E7D4F), Trousers = Rgba.FromHex(0x2E7D4F), Backpack = null, LongHair = false, LongSleeves = true },
             new Vector3(-0.5f, 0.72f, -1.15f), new Vector3(-0.5f, 1.42f, -1.5f), null);
     }
