@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Content.Audio;
+using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Props;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
@@ -428,16 +429,21 @@ public static class AmbientBuilder
     private static void Sink(MapKit kit, SceneObject g)
     {
         var scene = kit.Scene;
-        kit.Block(g, "Sink", new Vector3(19.3f, 0.9f, -12.9f), new Vector3(0.6f, 0.08f, 0.7f), Palette.Metal, solid: false);
-        kit.Block(g, "Basin", new Vector3(19.3f, 0.87f, -12.9f), new Vector3(0.5f, 0.06f, 0.6f), Palette.DarkMetal, solid: false);
-        kit.Block(g, "Faucet", new Vector3(19.62f, 1.1f, -12.9f), new Vector3(0.05f, 0.36f, 0.05f), Palette.Metal, solid: false, shape: MeshShape.Cylinder);
-        kit.Block(g, "Spout", new Vector3(19.5f, 1.27f, -12.9f), new Vector3(0.26f, 0.04f, 0.04f), Palette.Metal, solid: false);
-        var basinWater = kit.Part(g, "SinkWater", new Vector3(19.3f, 0.915f, -12.9f), new Vector3(0.48f, 0.01f, 0.58f), Palette.Water.Scaled(1.05f), unlit: true);
+        // A basin standing on the worktop (whose top is at 0.945 m): a solid worktop cannot hold one sunk into it.
+        const float x = 19.3f, z = -12.9f, rim = 0.12f, bottom = 0.945f;
+        kit.Block(g, "Basin", new Vector3(x, bottom + 0.005f, z), new Vector3(0.56f, 0.01f, 0.66f), Palette.DarkMetal, solid: false);
+        foreach (var dz in new[] { -0.335f, 0.335f })
+            kit.Block(g, "Sink", new Vector3(x, bottom + rim / 2, z + dz), new Vector3(0.6f, rim, 0.03f), Palette.Metal, solid: false);
+        foreach (var dx in new[] { -0.285f, 0.285f })
+            kit.Block(g, "Sink", new Vector3(x + dx, bottom + rim / 2, z), new Vector3(0.03f, rim, 0.64f), Palette.Metal, solid: false);
+        kit.Block(g, "Faucet", new Vector3(19.62f, 1.13f, z), new Vector3(0.05f, 0.36f, 0.05f), Palette.Metal, solid: false, shape: MeshShape.Cylinder);
+        kit.Block(g, "Spout", new Vector3(19.5f, 1.3f, z), new Vector3(0.26f, 0.04f, 0.04f), Palette.Metal, solid: false);
+        var basinWater = kit.Part(g, "SinkWater", new Vector3(x, 1.0f, z), new Vector3(0.54f, 0.01f, 0.64f), Palette.Water.Scaled(1.05f), unlit: true);
         basinWater.Hide();
-        var stream = kit.Part(g, "TapStream", new Vector3(19.38f, 1.1f, -12.9f), new Vector3(0.035f, 0.32f, 0.035f), Palette.Water, MeshShape.Cylinder, unlit: true);
+        var stream = kit.Part(g, "TapStream", new Vector3(19.4f, 1.14f, z), new Vector3(0.035f, 0.28f, 0.035f), Palette.Water, MeshShape.Cylinder, unlit: true);
         EnsureSplashPicture();
         var splash = scene.Create("TapSplash", g);
-        splash.Position = new Vector3(19.36f, 0.98f, -12.9f);
+        splash.Position = new Vector3(19.38f, 1.07f, -12.9f);
         splash.Add(new SpriteRenderer { Picture = SplashPicture, Size = new Vector2(0.32f, 0.2f) });
         splash.Add(new WaterSplashing { TubWater = basinWater });
         WorldSounds.AddWaterSound(stream);
@@ -445,15 +451,17 @@ public static class AmbientBuilder
 
     private static (SceneObject Panel, Image Fill, Label Hint, Button Button) CookingPanel(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "CanteenCanvas", 4).Object;
-        var card = Ui.Card(canvas, "CookingPanel", new Vector2(0.5f, 1f), new Vector2(760, 190), new Vector2(0, -330));
+        // Over the way markers (so none writes over the card), under the HUD's panels.
+        var canvas = Ui.Canvas(scene, "CanteenCanvas", HudBuilder.CanvasSortOrder - 1).Object;
+        // Under the level timer, above the radio's panel: clear of the cook and the officer at his side.
+        var card = Ui.Card(canvas, "CookingPanel", new Vector2(0.5f, 0f), new Vector2(760, 156), new Vector2(0, 135));
         card.OutlineColor = UiPalette.CardEdge;
         card.OutlineWidth = 3;
         var hint = Ui.Label(card.Object, "CookingHint", "Help the cook: hold E to chop the vegetables", UiSizes.Small,
-            new Vector2(0.5f, 0f), new Vector2(700, 48), new Vector2(0, 40));
+            new Vector2(0.5f, 0f), new Vector2(700, 48), new Vector2(0, 18));
         var bar = scene.Create("CookingBar", card.Object);
         var trough = bar.Add<Image>();
-        trough.Place(new Vector2(0.5f, 0f), new Vector2(400, 26), new Vector2(-150, 96));
+        trough.Place(new Vector2(0.5f, 0f), new Vector2(400, 26), new Vector2(-150, 97));
         trough.Color = UiPalette.KeyChip;
         trough.CornerRadius = 13;
         var fillObj = scene.Create("CookingFill", bar);
@@ -463,7 +471,7 @@ public static class AmbientBuilder
         fill.CornerRadius = 13;
         fill.FillKind = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        var button = Ui.Button(card.Object, "CookButton", "Chop", new Vector2(0.5f, 0f), new Vector2(250, 72), new Vector2(220, 96), keyHint: "E");
+        var button = Ui.Button(card.Object, "CookButton", "Chop", new Vector2(0.5f, 0f), new Vector2(250, 64), new Vector2(220, 78), keyHint: "E");
         card.Object.Hide();
         return (card.Object, fill, hint, button);
     }
