@@ -238,7 +238,8 @@ public static class AmbientBuilder
         van.Rotation = MathUtil.Yaw(90);
         var white = Rgba.FromHex(0xF7F7F4);
         var red = Rgba.FromHex(0xD32F2F);
-        var glass = Rgba.FromHex(0x5E7E99, 0.45f);
+        // Tinted like the patrol car's: the driver shows, the plaza beyond the far window hardly does.
+        var glass = Rgba.FromHex(0x3C556B, 0.7f);
         // The box at the back, the cab in front (-Z), a red band all round.
         Mesh(scene, van, "Box", new Vector3(0, 1.45f, 0.75f), new Vector3(2.1f, 2.1f, 3.3f), white);
         Mesh(scene, van, "CabLower", new Vector3(0, 0.75f, -1.45f), new Vector3(2.0f, 0.8f, 1.3f), white);
@@ -247,15 +248,23 @@ public static class AmbientBuilder
         foreach (var x in new[] { -0.98f, 0.98f }) Mesh(scene, van, "Pillar", new Vector3(x, 1.6f, -1.75f), new Vector3(0.06f, 0.9f, 0.06f), white);
         Mesh(scene, van, "Windscreen", new Vector3(0, 1.6f, -1.78f), new Vector3(1.9f, 0.86f, 0.03f), glass);
         foreach (var x in new[] { -1.0f, 1.0f }) Mesh(scene, van, "CabWindow", new Vector3(x, 1.6f, -1.3f), new Vector3(0.03f, 0.86f, 0.95f), glass);
-        Mesh(scene, van, "Band", new Vector3(0, 1.05f, 0.2f), new Vector3(2.12f, 0.22f, 4.4f), red);
+        // The band is thin strips on the outside (a solid one would fill the cab with a red floor),
+        // standing a little proud of the faces it runs along so the two never fight.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Mesh(scene, van, "Band", new Vector3(side * 1.06f, 1.05f, 0.765f), new Vector3(0.02f, 0.22f, 3.33f), red);
+            Mesh(scene, van, "Band", new Vector3(side * 1.01f, 1.05f, -1.5f), new Vector3(0.02f, 0.22f, 1.2f), red);
+        }
+        Mesh(scene, van, "Band", new Vector3(0, 1.05f, 2.415f), new Vector3(2.12f, 0.22f, 0.02f), red);
         Mesh(scene, van, "Dash", new Vector3(0, 1.2f, -1.62f), new Vector3(1.9f, 0.16f, 0.3f), Palette.DarkMetal);
+        Mesh(scene, van, "CabFloor", new Vector3(0, 1.16f, -1.3f), new Vector3(1.94f, 0.02f, 0.8f), Rgba.FromHex(0x2A2E36));
         foreach (var x in new[] { -1.06f, 1.06f })
         {
             Mesh(scene, van, "CrossV", new Vector3(x, 1.7f, 0.75f), new Vector3(0.02f, 0.7f, 0.22f), red);
             Mesh(scene, van, "CrossH", new Vector3(x, 1.7f, 0.75f), new Vector3(0.02f, 0.22f, 0.7f), red);
         }
-        Mesh(scene, van, "RearCross", new Vector3(0, 1.7f, 2.41f), new Vector3(0.22f, 0.7f, 0.02f), red);
-        Mesh(scene, van, "RearCrossH", new Vector3(0, 1.7f, 2.41f), new Vector3(0.7f, 0.22f, 0.02f), red);
+        Mesh(scene, van, "RearCross", new Vector3(0, 1.7f, 2.415f), new Vector3(0.22f, 0.7f, 0.02f), red);
+        Mesh(scene, van, "RearCrossH", new Vector3(0, 1.7f, 2.415f), new Vector3(0.7f, 0.22f, 0.02f), red);
         var word = scene.Create("AmbulanceWord", van);
         word.LocalPosition = new Vector3(0, 1.18f, -2.22f);
         word.LocalRotation = MathUtil.Yaw(180);
@@ -361,8 +370,9 @@ public static class AmbientBuilder
         foreach (var (x, z, w, d) in new[] { (0f, -0.58f, 1.2f, 0.04f), (0f, 0.58f, 1.2f, 0.04f), (-0.58f, 0f, 0.04f, 1.2f), (0.58f, 0f, 0.04f, 1.2f) })
             kit.Block(pen, "PenRail", new Vector3(x, 0.68f, z), new Vector3(w, 0.05f, d), Rgba.FromHex(0xF29CA0), solid: false);
         var baby = scene.Create("LoungeBaby", pen);
-        baby.LocalPosition = new Vector3(0, 0.2f, 0.05f);
-        baby.LocalRotation = MathUtil.Yaw(-90);
+        // On his back on the mattress, looking up: the carried bundle's face looks along its -Z.
+        baby.LocalPosition = new Vector3(0, 0.32f, 0.05f);
+        baby.LocalRotation = MathUtil.Yaw(-90) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         Carriables.Model(baby, Game.PickableObjectType.babiesclean).Name = "BabyModel";
         baby.Add(new AudioSource { Clip = AmbientSounds.BabyLaugh, Volume = 0.7f });
         baby.Add(new babylaugh { babyLaugh = baby.Get<AudioSource>() });
