@@ -6,7 +6,8 @@ namespace CheckpointDuty.Content.Audio;
 
 /// <summary>
 /// Sounds of the world beside the scene's sound player: doors and barriers as they move, the tap
-/// while it runs, the officer's steps. Each is an effect, so the stored "Sound" switch silences it.
+/// while it runs, the officer's steps. Each is an effect: the stored "Sound" switch silences it and
+/// the player's effects volume scales it.
 /// </summary>
 public static class WorldSounds
 {
@@ -14,7 +15,7 @@ public static class WorldSounds
     public static void AddDoorSounds(SceneObject door, bool barrier = false)
     {
         ArgumentNullException.ThrowIfNull(door);
-        door.Add(new AudioSource { Volume = 0.8f });
+        AddSource(door, new AudioSource(), 0.8f);
         var clip = barrier ? GameSounds.Barrier : GameSounds.Door;
         door.Add(new SoundOnSwitch { Parameter = AnimatorParameters.Open, OnClip = clip, OffClip = clip });
     }
@@ -23,7 +24,7 @@ public static class WorldSounds
     public static void AddWaterSound(SceneObject water)
     {
         ArgumentNullException.ThrowIfNull(water);
-        water.Add(new AudioSource { Clip = GameSounds.WaterRunning, Loop = true, Volume = 0.6f });
+        AddSource(water, new AudioSource { Clip = GameSounds.WaterRunning, Loop = true }, 0.6f);
         water.Add<SoundWhileShown>();
     }
 
@@ -31,8 +32,17 @@ public static class WorldSounds
     public static void AddFootsteps(SceneObject officer)
     {
         ArgumentNullException.ThrowIfNull(officer);
-        officer.Add(new AudioSource { Volume = 0.45f });
+        AddSource(officer, new AudioSource(), 0.45f);
         officer.Add<Footsteps>();
+    }
+
+    /// <summary>The source, held at <paramref name="level"/> times the effects volume; added before the
+    /// components that play it, so it is at that level when they first do.</summary>
+    private static void AddSource(SceneObject on, AudioSource source, float level)
+    {
+        source.Volume = level;
+        on.Add(source);
+        on.Add(new EffectsLevel { Level = level });
     }
 
     internal static bool EffectsOn => GameConfiguration.GetIntegerKeyValue(GameConfiguration.SoundKey) == 0;
