@@ -15,7 +15,7 @@ public static class WorldSounds
     public static void AddDoorSounds(SceneObject door, bool barrier = false)
     {
         ArgumentNullException.ThrowIfNull(door);
-        AddSource(door, new AudioSource(), 0.8f);
+        EffectsLevel.Follow(door.Add(new AudioSource { Volume = 0.8f }));
         var clip = barrier ? GameSounds.Barrier : GameSounds.Door;
         door.Add(new SoundOnSwitch { Parameter = AnimatorParameters.Open, OnClip = clip, OffClip = clip });
     }
@@ -24,7 +24,7 @@ public static class WorldSounds
     public static void AddWaterSound(SceneObject water)
     {
         ArgumentNullException.ThrowIfNull(water);
-        AddSource(water, new AudioSource { Clip = GameSounds.WaterRunning, Loop = true }, 0.6f);
+        EffectsLevel.Follow(water.Add(new AudioSource { Clip = GameSounds.WaterRunning, Loop = true, Volume = 0.6f }));
         water.Add<SoundWhileShown>();
     }
 
@@ -32,17 +32,8 @@ public static class WorldSounds
     public static void AddFootsteps(SceneObject officer)
     {
         ArgumentNullException.ThrowIfNull(officer);
-        AddSource(officer, new AudioSource(), 0.45f);
+        EffectsLevel.Follow(officer.Add(new AudioSource { Volume = 0.45f }));
         officer.Add<Footsteps>();
-    }
-
-    /// <summary>The source, held at <paramref name="level"/> times the effects volume; added before the
-    /// components that play it, so it is at that level when they first do.</summary>
-    private static void AddSource(SceneObject on, AudioSource source, float level)
-    {
-        source.Volume = level;
-        on.Add(source);
-        on.Add(new EffectsLevel { Level = level });
     }
 
     internal static bool EffectsOn => GameConfiguration.GetIntegerKeyValue(GameConfiguration.SoundKey) == 0;

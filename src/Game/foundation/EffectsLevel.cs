@@ -3,14 +3,25 @@ using CheckpointDuty.Engine;
 namespace CheckpointDuty.Game;
 
 /// <summary>
-/// Holds its object's sound source at the source's own level times the player's effects volume,
-/// and follows the setting while it changes, so sounds placed in the world turn down with the
-/// sound player's effects.
+/// Holds a sound source at its own level times the player's effects volume, and follows the
+/// setting while it changes, so every effect (the world's, the desk's, the gun's) turns down with
+/// the sound player's effects.
 /// </summary>
 public sealed class EffectsLevel : Component
 {
     /// <summary>The source's level at full effects volume.</summary>
     public float Level = 1f;
+    /// <summary>The source it holds; its object's first source when not given.</summary>
+    public AudioSource? Source;
+
+    /// <summary>Makes <paramref name="source"/> an effect at its present level. Add the source before
+    /// the components that play it, and this right after it, so it is at the player's level when they first do.</summary>
+    public static AudioSource Follow(AudioSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        source.Object.Add(new EffectsLevel { Level = source.Volume, Source = source });
+        return source;
+    }
 
     // Created before the object's other components wake, so a sound that starts as the object is
     // shown already plays at the player's level.
@@ -29,7 +40,7 @@ public sealed class EffectsLevel : Component
 
     private void Apply()
     {
-        var source = Get<AudioSource>();
+        var source = Source ?? Get<AudioSource>();
         if (source != null) source.Volume = Level * PlayerPrefs.EffectsVolume.Read();
     }
 }

@@ -80,6 +80,32 @@ public class WorldSoundsTests
         Assert.Equal(0.6f, water.Get<AudioSource>()!.Volume, 3);
     }
 
+    /// <summary>Every source in the scene is the sound player's (which scales its own) or held at the effects volume.</summary>
+    [Theory]
+    [InlineData("story", 0)]
+    [InlineData("story", 7)]
+    [InlineData("story", 9)]
+    [InlineData("shooting", 0)]
+    [InlineData("menu", 0)]
+    public void Every_effect_in_the_menu_and_play_scenes_follows_the_effects_volume(string mode, int level)
+    {
+        static void Half(HeadlessHost h) => h.Store.SetFloat(PlayerPrefs.EffectsVolume.Key, 0.5f);
+        using var host = mode switch
+        {
+            "story" => Story.StoryPlay.Start(level, Half),
+            "shooting" => Shooting.ShootingPlay.Start(level, beforeLoad: Half),
+            _ => Menus.MenuTests.Boot(beforeMenu: Half),
+        };
+        var player = SoundManager.instance!;
+        var held = host.Engine.FindComponents<EffectsLevel>(includeHidden: true).Select(e => e.Source).ToHashSet();
+        var loose = host.Engine.FindComponents<AudioSource>(includeHidden: true)
+            .Where(a => a != player.BGAudioSource && a != player.SoundAudioSource && !held.Contains(a))
+            .Select(a => a.Object.Path).ToList();
+        Assert.Empty(loose);
+        foreach (var effect in host.Engine.FindComponents<EffectsLevel>())
+            Assert.Equal(effect.Level * 0.5f, effect.Source!.Volume, 3);
+    }
+
     [Fact]
     public void The_officer_steps_once_a_stride_while_walking_and_is_silent_standing()
     {
