@@ -3,9 +3,9 @@ using CheckpointDuty.Engine;
 namespace CheckpointDuty.Game;
 
 /// <summary>
-/// Holds a sound source at its own level times the player's effects volume, and follows the
-/// setting while it changes, so every effect (the world's, the desk's, the gun's) turns down with
-/// the sound player's effects.
+/// Holds a sound source at its own level times the player's effects volume, silent while the
+/// stored "Sound" switch is off, and follows both while they change, so every effect (the world's,
+/// the desk's, the gun's) turns down and off with the sound player's effects.
 /// </summary>
 public sealed class EffectsLevel : Component
 {
@@ -35,12 +35,13 @@ public sealed class EffectsLevel : Component
 
     private void OnStoredChanged(string key)
     {
-        if (key == PlayerPrefs.EffectsVolume.Key) Apply();
+        if (key == PlayerPrefs.EffectsVolume.Key || key == GameConfiguration.SoundKey) Apply();
     }
 
     private void Apply()
     {
         var source = Source ?? Get<AudioSource>();
-        if (source != null) source.Volume = Level * PlayerPrefs.EffectsVolume.Read();
+        var on = GameConfiguration.GetIntegerKeyValue(GameConfiguration.SoundKey) == 0;
+        if (source != null) source.Volume = on ? Level * PlayerPrefs.EffectsVolume.Read() : 0;
     }
 }

@@ -80,7 +80,8 @@ public class WorldSoundsTests
         Assert.Equal(0.6f, water.Get<AudioSource>()!.Volume, 3);
     }
 
-    /// <summary>Every source in the scene is the sound player's (which scales its own) or held at the effects volume.</summary>
+    /// <summary>Every source in the scene is the sound player's (which scales its own) or held at the
+    /// effects volume, and silent while the "Sound" switch is off.</summary>
     [Theory]
     [InlineData("story", 0)]
     [InlineData("story", 7)]
@@ -94,7 +95,7 @@ public class WorldSoundsTests
         {
             "story" => Story.StoryPlay.Start(level, Half),
             "shooting" => Shooting.ShootingPlay.Start(level, beforeLoad: Half),
-            _ => Menus.MenuTests.Boot(beforeMenu: Half),
+            _ => Menus.MenuTests.Boot(beforeMenu: Half).Press("LooksBtn").Step(),
         };
         var player = SoundManager.instance!;
         var held = host.Engine.FindComponents<EffectsLevel>(includeHidden: true).Select(e => e.Source).ToHashSet();
@@ -102,8 +103,13 @@ public class WorldSoundsTests
             .Where(a => a != player.BGAudioSource && a != player.SoundAudioSource && !held.Contains(a))
             .Select(a => a.Object.Path).ToList();
         Assert.Empty(loose);
-        foreach (var effect in host.Engine.FindComponents<EffectsLevel>())
-            Assert.Equal(effect.Level * 0.5f, effect.Source!.Volume, 3);
+        var shown = host.Engine.FindComponents<EffectsLevel>();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, e => Assert.Equal(e.Level * 0.5f, e.Source!.Volume, 3));
+        host.Store.SetInt(GameConfiguration.SoundKey, 1);
+        Assert.All(shown, e => Assert.Equal(0, e.Source!.Volume));
+        host.Store.SetInt(GameConfiguration.SoundKey, 0);
+        Assert.All(shown, e => Assert.Equal(e.Level * 0.5f, e.Source!.Volume, 3));
     }
 
     [Fact]
