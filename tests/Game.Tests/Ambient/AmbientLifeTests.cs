@@ -16,6 +16,7 @@ namespace CheckpointDuty.Game.Tests.Ambient;
 /// </summary>
 public class AmbientLifeTests
 {
+    private const int FirstShift = 0;
     private const int LostProperty = 3;
     private const int MorningChecks = 1;
     private const int RoadPatrol = 2;
@@ -84,7 +85,7 @@ public class AmbientLifeTests
     [Fact]
     public void The_colleague_walks_in_under_his_own_camera_and_hands_the_main_camera_back_when_he_arrives()
     {
-        using var host = Start(MorningChecks).BeginLevel();
+        using var host = Start(LostProperty).BeginLevel();
         var main = host.Find("OfficerCamera").Get<Camera>()!;
         var colleague = host.Find("Colleague").Get<Companion_Handler>()!;
         host.WalkTo("Hall.BodyScanner");
@@ -142,7 +143,7 @@ public class AmbientLifeTests
     [InlineData(1, false)]
     public void The_ambulance_lights_flash_whatever_the_sound_switch_and_only_the_siren_follows_it(int sound, bool sirenHeard)
     {
-        using var host = Start(MorningChecks, h => h.Store.SetInt(GameConfiguration.SoundKey, sound)).BeginLevel();
+        using var host = Start(FirstShift, h => h.Store.SetInt(GameConfiguration.SoundKey, sound)).BeginLevel();
         var ambulance = host.Find("Ambulance");
         var siren = ambulance.Get<AmbulanceSiren>()!;
         AssertFlashes(host, siren);
@@ -233,23 +234,27 @@ public class AmbientLifeTests
         }
     }
 
-    [Fact]
-    public void Helping_the_cook_fills_over_six_seconds_of_holding_and_the_step_stops_at_completion()
+    [Theory]
+    [InlineData(Key.E, false)]
+    [InlineData(Key.F, true)]
+    public void Helping_the_cook_fills_over_six_seconds_of_holding_the_use_key_and_the_step_stops_at_completion(Key use, bool rebound)
     {
-        using var host = Start(MorningChecks).BeginLevel();
+        using var host = Start(MorningChecks);
+        if (rebound) Assert.Null(KeyBindings.Current.Rebind(KeyBindings.Use, use));
+        host.BeginLevel();
         host.WalkTo("Hall.FrontEast", "Hall.EastAisle", "Hall.Canteen");
         Assert.True(host.IsShown("CookingPanel"));
         var cook = host.Find("CanteenCook");
         var station = cook.Get<Cooking_controller>()!;
         var fill = host.Find("CookingFill").Get<Image>()!;
 
-        host.Hold(Key.E).RunSeconds(3);
+        host.Hold(use).RunSeconds(3);
         Assert.True(cook.Get<Animator>()!.GetBool(AnimatorParameters.Cutting));
-        host.Release(Key.E).Step();
+        host.Release(use).Step();
         Assert.InRange(fill.FillAmount, 0.47f, 0.53f);
         Assert.False(cook.Get<Animator>()!.GetBool(AnimatorParameters.Cutting));
 
-        host.Hold(Key.E).RunSeconds(3.2);
+        host.Hold(use).RunSeconds(3.2);
         Assert.Equal(1, station.Completed);
         Assert.Equal("Soup's on! Thanks for the hand, officer.", host.Find("CookingHint").Get<Label>()!.Text);
         Assert.False(host.IsShown("CookingBar"));
@@ -258,7 +263,7 @@ public class AmbientLifeTests
 
         // Still holding: the step does not start over.
         host.RunSeconds(7);
-        host.Release(Key.E).Step();
+        host.Release(use).Step();
         Assert.Equal(1, station.Completed);
         Assert.False(station.Pressed);
         Assert.False(cook.Get<Animator>()!.GetBool(AnimatorParameters.Cutting));
