@@ -260,11 +260,11 @@ public class EnemyAndPlayerTests
         Assert.InRange(-player.Object.Position.Z, player.WalkSpeed * 0.95f, player.WalkSpeed * 1.02f);
         host.Hold(Key.LeftShift).RunSeconds(1).Release(Key.LeftShift);
         Assert.True(player.Speed > player.WalkSpeed * 1.4f, $"sprint {player.Speed}");
-        host.Hold(Key.C).RunSeconds(1);
+        host.Hold(Key.LeftControl).RunSeconds(1);
         Assert.True(player.IsCrouching);
         Assert.InRange(player.Speed, player.CrouchSpeed * 0.9f, player.CrouchSpeed * 1.05f);
         Assert.True(player.View!.LocalPosition.Y < 1.1f, "the view is lowered");
-        host.Release(Key.C).ReleaseAxes().RunSeconds(0.5);
+        host.Release(Key.LeftControl).ReleaseAxes().RunSeconds(0.5);
 
         host.Tap(Key.Space);
         host.RunSeconds(0.3);

@@ -69,7 +69,7 @@ public static class MenuSettingsBuilder
 
     private static SceneObject BuildKeysPanel(SceneObject root, DesktopSettings desk)
     {
-        var card = Ui.Panel(root, "KeysPanel", new Vector2(1600, 980));
+        var card = Ui.Panel(root, "KeysPanel", new Vector2(1600, 1040));
         Ui.Title(card.Object, "KeysTitle", "Keys");
         var actions = KeyBindings.Actions;
         var perColumn = (actions.Count + 1) / 2;
@@ -78,12 +78,14 @@ public static class MenuSettingsBuilder
             var (action, _, caption) = actions[i];
             var x = i < perColumn ? -390f : 390f;
             var row = i % perColumn;
-            var name = Ui.Label(card.Object, "Key" + action + "Name", caption, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(380, 70), new Vector2(x - 150, RowY(row)), TextAlign.Left);
+            // Nine rows a column (the story's keys, then the shooter's) between the title and the line.
+            var y = -355f + row * 70f;
+            var name = Ui.Label(card.Object, "Key" + action + "Name", caption, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(380, 66), new Vector2(x - 150, y), TextAlign.Left);
             name.Wrap = false;
-            var b = Ui.Button(card.Object, "Key" + action + "Btn", "", MainMenuSceneBuilder.Centre, new Vector2(260, 84), new Vector2(x + 200, RowY(row)), ButtonStyle.Primary);
+            var b = Ui.Button(card.Object, "Key" + action + "Btn", "", MainMenuSceneBuilder.Centre, new Vector2(300, 66), new Vector2(x + 220, y), ButtonStyle.Primary);
             desk.AddKeyButton(action, b);
         }
-        desk.keysLine = Ui.Label(card.Object, "KeysPanelLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1460, 56), new Vector2(0, 236));
+        desk.keysLine = Ui.Label(card.Object, "KeysPanelLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1460, 44), new Vector2(0, 274));
         desk.keysLine.Color = UiPalette.Accent;
         var done = Ui.Button(card.Object, "KeysCloseBtn", "Done", MainMenuSceneBuilder.Bottom, new Vector2(320, 104), new Vector2(0, -50 - 52), ButtonStyle.Success, "Esc");
         var panel = card.Object.Parent!;

@@ -162,6 +162,15 @@ public static class ShootingSceneBuilder
 
     private sealed record ShootingParts(GameManager Manager, UiController Hud, SceneObject Canvas, ShootingManager Counter, ShootingPlayBinding Play);
 
+    /// <summary>The shooter's keys as the player has them (defaults: WASD move, Shift sprint, Ctrl crouch, Space jump, R reload).</summary>
+    internal static string MoveHintText()
+    {
+        var k = KeyBindings.Current;
+        string T(string action) => KeyBindings.KeyText(k.KeyFor(action)).Replace("L ", "", StringComparison.Ordinal);
+        return $"{T(KeyBindings.Forward)}{T(KeyBindings.Left)}{T(KeyBindings.Back)}{T(KeyBindings.Right)} move   {T(KeyBindings.Sprint)} sprint   "
+            + $"{T(KeyBindings.Crouch)} crouch   {T(KeyBindings.Jump)} jump   {T(KeyBindings.Reload)} reload";
+    }
+
     /// <summary>What both shooting scenes hold: sound, the HUD, the player, the counters and the game manager.</summary>
     private static ShootingParts Common(Scene scene, Vector3 start, float yaw)
     {
@@ -177,7 +186,7 @@ public static class ShootingSceneBuilder
         ShooterBuilders.Hud(scene, canvas, hud, CountsOffset);
         if (hud.PlayerControlsObj?.FindChild("MoveHint")?.Get<Label>() is { } hint)
         {
-            hint.Text = "WASD move   Shift sprint   Ctrl crouch   Space jump   R reload";
+            hint.Text = MoveHintText();
             hint.Place(new Vector2(0.5f, 1), new Vector2(1000, 48), new Vector2(0, -48 - 24));
             hint.Align = TextAlign.Center;
         }

@@ -13,6 +13,8 @@ public enum Key
     Up, Down, Left, Right,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    // The mouse's buttons, so a player's table can give an action a click; they read the mouse.
+    MouseLeft, MouseRight, MouseMiddle,
 }
 
 public enum MouseButton { Left, Right, Middle }
@@ -65,7 +67,11 @@ public sealed class GameInput
 
     // ---- feeding (desktop backend or test) -------------------------------------------------
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (IsMouseKey(key)) _mouse[key - Key.MouseLeft] = down;
+        else _keys[(int)key] = down;
+    }
     public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
     public void SetPadButton(PadButton b, bool down) => _pad[(int)b] = down;
     public void SetPointer(Vector2 position) => _pointer = position;
@@ -109,9 +115,12 @@ public sealed class GameInput
 
     // ---- reading ---------------------------------------------------------------------------
 
-    public bool IsDown(Key key) => _keys[(int)key];
-    public bool WasPressed(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
-    public bool WasReleased(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+    public bool IsDown(Key key) => IsMouseKey(key) ? _mouse[key - Key.MouseLeft] : _keys[(int)key];
+    public bool WasPressed(Key key) => IsMouseKey(key) ? WasPressed((MouseButton)(key - Key.MouseLeft)) : _keys[(int)key] && !_prevKeys[(int)key];
+    public bool WasReleased(Key key) => IsMouseKey(key) ? WasReleased((MouseButton)(key - Key.MouseLeft)) : !_keys[(int)key] && _prevKeys[(int)key];
+
+    /// <summary>Whether the "key" is one of the mouse's buttons.</summary>
+    public static bool IsMouseKey(Key key) => key is >= Key.MouseLeft and <= Key.MouseMiddle;
     public bool IsDown(MouseButton b) => _mouse[(int)b];
     public bool WasPressed(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];
     public bool WasReleased(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];

@@ -49,7 +49,11 @@ public partial class PanelLayoutTests
             ["UnlockPriceText"] = ["You need 99999 coins to unlock this level, you can watch video to earn coins."],
             ["UnlockAlertPanelLine"] = ["Unlock level 99 for 99999 coins?"],
             ["SettingsLine"] = ["Every setting is back to its default.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
-            ["KeysPanelLine"] = ["L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
+            ["KeysPanelLine"] =
+            [
+                "L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one).",
+                "Press a key or click for Sprint (Esc keeps the old one).", "Mouse buttons are for the shooter's keys only.", "Middle click is already used for Reload.",
+            ],
             ["CashRequired"] = ["12,000", "1,500"],
             ["LooksNotice"] = [Character_Selection.NotEnoughCoins],
             ["WarningText"] = ["Put it down first: your hands are full."],
@@ -168,6 +172,8 @@ public partial class PanelLayoutTests
         using var host = GameHostFactory.Create();
         Resize(host, width, height);
         if (largestText) LargestText(host);
+        // The longest caption a key button shows.
+        Assert.Null(KeyBindings.Current.Rebind(KeyBindings.Fire, Key.MouseMiddle));
         var texts = LevelTexts();
         var problems = new List<string>();
         foreach (var scene in new[] { GameBoot.Splash, GameBoot.MainMenu })
