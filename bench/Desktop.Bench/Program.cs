@@ -27,7 +27,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "--side") return args[1] == "game" ? RunGame() : RunBare();
-        if (args.Length > 0) return StoryBench.Run(args);
+        if (args.Length > 0) return ShootingBench.Handles(args) ? ShootingBench.Run(args) : StoryBench.Run(args);
         if (!DisplayProbe.CanOpenWindow(out var why))
         {
             Console.Error.WriteLine(why);

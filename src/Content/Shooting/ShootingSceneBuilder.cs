@@ -199,6 +199,9 @@ public static class ShootingSceneBuilder
         var counters = scene.Create("ShootingManager");
         var counter = counters.Add(new ShootingManager { playerObj = rig.Player.Object });
         counters.Add<EnemyKillReporter>();
+        counters.Add(new ShotLog { weapon = rig.Weapon });
+        if (hud.PlayerControlsObj?.FindChild("MoveHint") is { } moveHint)
+            counters.Add(new HideBehindPanels { piece = moveHint, panels = [hud.ObjectivePanel, hud.GamePausePanel, hud.GameOverPanel] });
 
         var manager = scene.Create("GameManager").Add<GameManager>();
         manager.uiController = hud;

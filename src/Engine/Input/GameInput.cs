@@ -47,6 +47,7 @@ public sealed class GameInput
     private (Key Plus, Key Minus) _horizontalKeys = (Key.D, Key.A);
     private (Key Plus, Key Minus) _verticalKeys = (Key.W, Key.S);
     private Vector2 _pointerAtLastFrame;
+    private bool _pointerKnown;
     private Vector2 _pendingMouseDelta;
     private float _pendingScroll;
 
@@ -74,7 +75,17 @@ public sealed class GameInput
     }
     public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
     public void SetPadButton(PadButton b, bool down) => _pad[(int)b] = down;
-    public void SetPointer(Vector2 position) => _pointer = position;
+    public void SetPointer(Vector2 position)
+    {
+        // The first position seen (or the first after the pointer was let go) is where it is, not a motion.
+        if (!_pointerKnown) _pointerAtLastFrame = position;
+        _pointerKnown = true;
+        _pointer = position;
+    }
+
+    /// <summary>The next position set is taken as where the pointer is, not as motion from the last one
+    /// (the pointer was captured, or jumped while the window could not see it).</summary>
+    public void ForgetPointer() => _pointerKnown = false;
     /// <summary>Adds relative motion (a captured pointer reports motion without moving).</summary>
     public void AddMouseMotion(Vector2 delta) => _pendingMouseDelta += delta;
     public void AddScroll(float amount) => _pendingScroll += amount;
