@@ -268,6 +268,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _texts.Clear();
         _texts.AddRange(_engine.FindComponents<WorldText>(includeHidden: true));
         foreach (var t in _texts) _fonts.Require(t.Text);
+        // Every cut of the moving capsules (people's limbs) is made now rather than the first time one
+        // comes near enough in play to need a finer one: making it stalls that frame.
+        foreach (var r in _moving)
+        {
+            if (r.Shape != MeshShape.Capsule) continue;
+            foreach (var detail in AllDetails) MeshFor(r.Shape, r.Object.LossyScale, detail);
+        }
 
         if (sceneChanged || !_staticCandidates.SequenceEqual(_merged)) Merge();
     }
