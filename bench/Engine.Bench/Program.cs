@@ -13,7 +13,9 @@ using CheckpointDuty.Engine;
 //  3. Trigger contacts among 1k, 4k and 16k static task volumes spread at a fixed density: a
 //     walking officer (a body with a capsule, sliding along solid props, one camera ray a frame)
 //     and 40 moving trigger bodies.
-// Pass "frame", "build" or "contacts" to run one part only.
+//  4. Tearing down 20,000 objects, each with a component that sees its disabled and destroyed
+//     hooks: as roots, under one parent, in groups of 100, and with a delayed call pending on each.
+// Pass "frame", "build", "contacts" or "teardown" to run one part only.
 var only = args.Length > 0 ? args[0] : null;
 
 if (only is null or "frame")
@@ -39,6 +41,16 @@ if (only is null or "contacts")
     {
         MeasureFrames($"{n,6:N0} volumes", 600, 3_000, scene => ContactScene(scene, n));
     }
+}
+
+if (only is null or "teardown")
+{
+    const int objects = 20_000;
+    Console.WriteLine($"tearing down {objects:N0} objects, each with a component that counts its disabled and destroyed hooks");
+    MeasureTeardown("as roots", objects, 0, withCall: false);
+    MeasureTeardown("under one parent", objects, objects, withCall: false);
+    MeasureTeardown("in groups of 100", objects, 100, withCall: false);
+    MeasureTeardown("a call pending on each", objects, 100, withCall: true);
 }
 
 static void Props(Scene scene, int count, Action<SceneObject> equip)
@@ -135,6 +147,38 @@ static void MeasureBuild(int volumes)
     try { Directory.Delete(data, recursive: true); } catch (IOException) { }
 }
 
+static void MeasureTeardown(string what, int objects, int perGroup, bool withCall)
+{
+    var data = DataFolder();
+    using (var engine = NewEngine(data))
+    {
+        var hooks = new HookCount();
+        engine.Scenes.Register("Empty", static _ => { });
+        engine.Scenes.Register("Objects", scene =>
+        {
+            SceneObject? group = null;
+            for (var i = 0; i < objects; i++)
+            {
+                if (perGroup > 0 && i % perGroup == 0) group = scene.Create("Group" + i / perGroup);
+                scene.Create("Object" + i, group).Add(new Counted { Hooks = hooks, WithCall = withCall });
+            }
+        });
+        var times = new List<double>();
+        for (var run = 0; run < 3; run++)
+        {
+            engine.Scenes.LoadNow("Objects");
+            engine.Frame(GameClock.PhysicsStep);
+            hooks.Disabled = hooks.Destroyed = 0;
+            var clock = Stopwatch.StartNew();
+            engine.Scenes.LoadNow("Empty");
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"  {what,-22} teardown median {times[1]:F1} ms (of {times[0]:F1}-{times[2]:F1} ms)  | {hooks.Disabled:N0} disabled, {hooks.Destroyed:N0} destroyed hooks");
+    }
+    try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+}
+
 /// <summary>A task volume as the story levels make them: a trigger box standing on the floor, with a reaction.</summary>
 static SceneObject TaskVolume(Scene scene, SceneObject parent, Vector3 at)
 {
@@ -222,6 +266,27 @@ internal sealed class ContactCount : Component
     public int Entered { get; private set; }
 
     protected override void OnTriggerEntered(Collider other) => Entered++;
+}
+
+internal sealed class HookCount
+{
+    public int Disabled;
+    public int Destroyed;
+}
+
+/// <summary>Counts its object's disabled and destroyed hooks, so the teardown shows each ran once.</summary>
+internal sealed class Counted : Component
+{
+    public HookCount Hooks = new();
+    public bool WithCall;
+
+    protected override void OnStarted()
+    {
+        if (WithCall) CallLater(60, static () => { });
+    }
+
+    protected override void OnDisabled() => Hooks.Disabled++;
+    protected override void OnDestroyed() => Hooks.Destroyed++;
 }
 
 /// <summary>Walks a circle through the sliding walk, and casts the follow camera's ray back each frame.</summary>

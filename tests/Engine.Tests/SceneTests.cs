@@ -45,6 +45,55 @@ public class SceneTests
     }
 
     [Fact]
+    public void ALoadTearsTheOldSceneDownHookByHookAndLeavesNothingOfItRunning()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        host.Register("one", scene =>
+        {
+            var a = scene.Create("a");
+            a.Add(new Probe { Journal = journal });
+            scene.Create("a1", a).Add(new Probe { Journal = journal }).OnEachUpdate = p =>
+                p.CallLater(0.5f, () => journal.Add("a1 call"), "late");
+            scene.Create("gone").Add(new Probe { Journal = journal });
+            var b = scene.Create("b");
+            b.Add(new Probe { Journal = journal }).OnEachUpdate = p =>
+            {
+                if (p.Clock.FrameCount == 2) p.StartRoutine(Forever(journal));
+            };
+            var hidden = scene.Create("hidden");
+            hidden.Add(new Probe { Journal = journal });
+            hidden.Hide();
+        });
+        host.Register("two", scene => scene.Create("fresh"));
+        host.Load("one").Step(3);
+        host.Engine.Destroy(host.Find("gone"));
+        Assert.Equal(["a", "a1", "b", "hidden"], host.Engine.Scenes.Active.Objects.Select(o => o.Name));
+        Assert.Contains("b routine", journal);
+        journal.Clear();
+
+        host.Engine.Scenes.LoadNow("two");
+        // Disabled hooks down each root's tree, then destroyed hooks children first; the hidden
+        // object never woke, so it has neither.
+        Assert.Equal(["a disabled", "a1 disabled", "a1 destroyed", "a destroyed", "b disabled", "b destroyed"], journal);
+        Assert.Equal(["fresh"], host.Engine.Scenes.Active.Objects.Select(o => o.Name));
+        Assert.Equal(["fresh"], host.Engine.Scenes.Active.Roots.Select(o => o.Name));
+
+        host.RunSeconds(1);
+        Assert.Equal(6, journal.Count);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    private static System.Collections.IEnumerator Forever(List<string> journal)
+    {
+        while (true)
+        {
+            journal.Add("b routine");
+            yield return null;
+        }
+    }
+
+    [Fact]
     public void AnUnknownSceneIsRefusedWithAClearLine()
     {
         using var host = new HeadlessHost();

@@ -6,7 +6,8 @@ namespace CheckpointDuty.Content.Audio;
 
 /// <summary>
 /// Sounds of the world beside the scene's sound player: doors and barriers as they move, the tap
-/// while it runs, the officer's steps. Each is an effect, so the stored "Sound" switch silences it.
+/// while it runs, the officer's steps. Each is an effect: the stored "Sound" switch silences it and
+/// the player's effects volume scales it.
 /// </summary>
 public static class WorldSounds
 {
@@ -14,7 +15,7 @@ public static class WorldSounds
     public static void AddDoorSounds(SceneObject door, bool barrier = false)
     {
         ArgumentNullException.ThrowIfNull(door);
-        door.Add(new AudioSource { Volume = 0.8f });
+        EffectsLevel.Follow(door.Add(new AudioSource { Volume = 0.8f }));
         var clip = barrier ? GameSounds.Barrier : GameSounds.Door;
         door.Add(new SoundOnSwitch { Parameter = AnimatorParameters.Open, OnClip = clip, OffClip = clip });
     }
@@ -23,7 +24,7 @@ public static class WorldSounds
     public static void AddWaterSound(SceneObject water)
     {
         ArgumentNullException.ThrowIfNull(water);
-        water.Add(new AudioSource { Clip = GameSounds.WaterRunning, Loop = true, Volume = 0.6f });
+        EffectsLevel.Follow(water.Add(new AudioSource { Clip = GameSounds.WaterRunning, Loop = true, Volume = 0.6f }));
         water.Add<SoundWhileShown>();
     }
 
@@ -31,7 +32,7 @@ public static class WorldSounds
     public static void AddFootsteps(SceneObject officer)
     {
         ArgumentNullException.ThrowIfNull(officer);
-        officer.Add(new AudioSource { Volume = 0.45f });
+        EffectsLevel.Follow(officer.Add(new AudioSource { Volume = 0.45f }));
         officer.Add<Footsteps>();
     }
 

@@ -32,7 +32,7 @@ public static class BriefingBarBuilder
         var ok = Ui.Button(card.Object, OkName, "OK", new Vector2(1, 0.5f), new Vector2(170, 96), new Vector2(-24 - 85, 0), ButtonStyle.Success);
         ok.Pivot = new Vector2(0.5f, 0.5f);
         ok.OnClick.AddListener(bar.Hide);
-        var tick = bar.Add(new AudioSource { Clip = GameSounds.ButtonClick, Volume = 0.25f });
+        var tick = EffectsLevel.Follow(bar.Add(new AudioSource { Clip = GameSounds.ButtonClick, Volume = 0.25f }));
         var typing = bar.Add(new TypingText { DlgBar_Text = text, typeSound = tick, OkBtn = ok.Object, TimePause = LetterSeconds });
         bar.Hide();
         return typing;

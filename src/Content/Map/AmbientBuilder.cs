@@ -244,7 +244,7 @@ public static class AmbientBuilder
         var blue = Mesh(scene, van, "BlueLight", new Vector3(-0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0x2E8BFF), unlit: true);
         var redLight = Mesh(scene, van, "RedLight", new Vector3(0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0xFF3B30), unlit: true);
         van.Add(new BoxCollider { Size = new Vector3(2.1f, 2.3f, 4.5f), Center = new Vector3(0, 1.15f, 0.1f) });
-        var siren = van.Add(new AudioSource { Clip = AmbientSounds.Siren, Loop = true, Volume = 0.12f });
+        var siren = EffectsLevel.Follow(van.Add(new AudioSource { Clip = AmbientSounds.Siren, Loop = true, Volume = 0.12f }));
         van.Add(new AmbulanceSiren { BlueLight = blue, RedLight = redLight, Siren = siren });
         SeatDriver(scene, van, "AmbulanceDriver", Outfit.Traveller with { Shirt = Rgba.FromHex(0x2E7D4F), Trousers = Rgba.FromHex(0x2E7D4F), Backpack = null, LongHair = false, LongSleeves = true },
             new Vector3(-0.5f, 0.72f, -1.15f), new Vector3(-0.5f, 1.42f, -1.5f), null);
@@ -337,7 +337,7 @@ public static class AmbientBuilder
         baby.LocalPosition = new Vector3(0, 0.2f, 0.05f);
         baby.LocalRotation = MathUtil.Yaw(-90);
         Carriables.Model(baby, Game.PickableObjectType.babiesclean).Name = "BabyModel";
-        baby.Add(new AudioSource { Clip = AmbientSounds.BabyLaugh, Volume = 0.7f });
+        EffectsLevel.Follow(baby.Add(new AudioSource { Clip = AmbientSounds.BabyLaugh, Volume = 0.7f }));
         baby.Add(new babylaugh { babyLaugh = baby.Get<AudioSource>() });
         // Toys on the rug.
         kit.Block(g, "Ball", new Vector3(-18.3f, 0.16f, -8.0f), new Vector3(0.24f, 0.24f, 0.24f), Palette.Red, solid: false, shape: MeshShape.Sphere);

@@ -61,7 +61,7 @@ public static class CharacterShowroomBuilder
         previous.OnClick.AddListener(looks.PreviousModleBtn);
         next.OnClick.AddListener(looks.NextModleBtn);
         // The showroom's own click, heard whatever the sound switch says.
-        looks.clickSound = panel.Object.Add(new AudioSource { Clip = GameSounds.ButtonClick });
+        looks.clickSound = EffectsLevel.Follow(panel.Object.Add(new AudioSource { Clip = GameSounds.ButtonClick }));
 
         var open = Ui.Button(menu.MainMenuPanel!, "LooksBtn", "Looks", new Vector2(1, 0), new Vector2(340, 96), new Vector2(-70, 190), ButtonStyle.Primary);
         open.OnClick.AddListener(() =>

@@ -70,6 +70,8 @@ public static class MenuSettingsBuilder
     private static SceneObject BuildKeysPanel(SceneObject root, DesktopSettings desk)
     {
         var card = Ui.Panel(root, "KeysPanel", new Vector2(1600, 1040));
+        // It opens over the settings panel: a see-through card would show that panel's words behind its own.
+        card.Color = card.Color.WithAlpha(1);
         Ui.Title(card.Object, "KeysTitle", "Keys");
         var actions = KeyBindings.Actions;
         var perColumn = (actions.Count + 1) / 2;

@@ -7,7 +7,8 @@ namespace CheckpointDuty.Content.Menus;
 /// <summary>
 /// The menu's studio card in the lower right corner, clear above the bottom banner's strip: one of
 /// our other games (the cross-promotion widget: its icon and name on a button that opens its store
-/// page), and below it share, all our games and the privacy policy.
+/// page), and below it share and all our games. The privacy policy is the main panel's, where a
+/// player looks for it; one button for it is enough.
 /// </summary>
 public static class StudioCardBuilder
 {
@@ -18,7 +19,6 @@ public static class StudioCardBuilder
     public const string PromotionLine = "Free on the store";
     public const string ShareButtonName = "StudioShareBtn";
     public const string MoreGamesButtonName = "StudioMoreGamesBtn";
-    public const string PrivacyButtonName = "StudioPrivacyBtn";
 
     /// <summary>Our other games: name, package on the store and icon.</summary>
     public static readonly IReadOnlyList<(string Name, string Package, string Icon)> PromotedGames =
@@ -60,13 +60,11 @@ public static class StudioCardBuilder
         var line = Ui.Label(button.Object, "PromotionLine", PromotionLine, UiSizes.Small, new Vector2(0, 0.5f), new Vector2(400, 48), new Vector2(180, 34), TextAlign.Left);
         line.Color = UiPalette.Accent;
 
-        // The longest caption gets the widest button; the row spans the widget's width.
-        var share = MainMenuSceneBuilder.SmallButton(card.Object, ShareButtonName, "Tell a friend", new Vector2(232, 84), new Vector2(-184, 128));
+        // Two halves of the widget's width, with the widget's own gap between them.
+        var share = MainMenuSceneBuilder.SmallButton(card.Object, ShareButtonName, "Tell a friend", new Vector2(290, 84), new Vector2(-155, 128));
         share.Object.Add<ShareGame>();
-        var more = MainMenuSceneBuilder.SmallButton(card.Object, MoreGamesButtonName, "All games", new Vector2(176, 84), new Vector2(28, 128));
+        var more = MainMenuSceneBuilder.SmallButton(card.Object, MoreGamesButtonName, "All games", new Vector2(290, 84), new Vector2(155, 128));
         more.Object.Add<MoreGames>();
-        var privacy = MainMenuSceneBuilder.SmallButton(card.Object, PrivacyButtonName, "Privacy", new Vector2(176, 84), new Vector2(212, 128));
-        privacy.Object.Add<PrivacyPolicy>();
 
         // Filled first and added last: it picks its game as it is created.
         var promo = new Cross_promotion

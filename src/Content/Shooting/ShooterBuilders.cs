@@ -40,7 +40,7 @@ public static class ShooterBuilders
         var eye = scene.Create("FPSCamera", root);
         eye.LocalPosition = new Vector3(0, player.StandHeight - player.EyeDrop, 0);
         var camera = eye.Add(new Camera { FieldOfView = 72f, Near = 0.03f, Far = 220f, Depth = 5 });
-        eye.Add(new AudioSource());
+        EffectsLevel.Follow(eye.Add(new AudioSource()));
         var weapon = eye.Add(new Weapon { Stats = stats, Rig = root, ShotSound = ShooterSounds.Shot, ReloadSound = ShooterSounds.Reload, EmptySound = ShooterSounds.Empty });
         player.View = eye;
         var model = GunModel(scene, eye, weapon);

@@ -69,10 +69,10 @@ public static class PassengerQueueBuilder
         var scannerGlow = ScannerGlow(s, level);
         var scannerView = ScannerView(s, desk);
         var monitor = Monitor(s, desk, out var fault);
-        var scanSound = s.Create("ScanSound", level).Add<AudioSource>();
+        var scanSound = EffectsLevel.Follow(s.Create("ScanSound", level).Add<AudioSource>());
         var announcer = s.Create("Announcer", level);
-        var male = s.Create("MaleVoice", announcer).Add(new AudioSource { Clip = GameSounds.KeypadBeep });
-        var female = s.Create("FemaleVoice", announcer).Add(new AudioSource { Clip = GameSounds.KeypadBeep });
+        var male = EffectsLevel.Follow(s.Create("MaleVoice", announcer).Add(new AudioSource { Clip = GameSounds.KeypadBeep }));
+        var female = EffectsLevel.Follow(s.Create("FemaleVoice", announcer).Add(new AudioSource { Clip = GameSounds.KeypadBeep }));
         var officerPoint = s.Create("OfficerPoint", level);
         officerPoint.Position = StoryPlaces.Get("Lanes.OfficerDesk").Position;
         var hud = b.QueueHud ??= QueueHud.Build(b.Hud.Object);
@@ -159,7 +159,7 @@ public static class PassengerQueueBuilder
         lamp.Position = StoryPlaces.Get("Lanes.Detector").Position + new Vector3(0, 2.62f, 0);
         lamp.LocalScale = new Vector3(0.34f);
         look = lamp.Add(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true, Color = Palette.Green });
-        lamp.Add(new AudioSource { Clip = GameSounds.KeypadBeep, Loop = true, PlayOnEnable = true }).IsEnabled = false;
+        EffectsLevel.Follow(lamp.Add(new AudioSource { Clip = GameSounds.KeypadBeep, Loop = true, PlayOnEnable = true })).IsEnabled = false;
         var mark = s.Create("LampSymbol", level);
         mark.Position = lamp.Position + new Vector3(0, 0.5f, 0);
         symbol = mark.Add(new WorldText { Size = 0.42f, Billboard = true, Color = Rgba.White, Background = Palette.Sign });

@@ -101,7 +101,7 @@ internal static class PlayableCharacterBuilder
             PickButton = set.Button("PickButton").Object,
             CarYesNoButton = set.Button("CarYesNoButton").Object,
             PartOpenButton = set.Button("PartOpenButton").Object,
-            YesButtonPressed = cam.Add<AudioSource>(),
+            YesButtonPressed = EffectsLevel.Follow(cam.Add<AudioSource>()),
             Yes = GameSounds.ButtonClick,
             NO = GameSounds.KeypadBeep,
         });

@@ -253,7 +253,7 @@ public sealed class GameEngine : IDisposable
         else
         {
             foreach (var c in obj.ComponentList) Deactivate(c);
-            Routines.StopAllOn(obj);
+            if (!obj.Scene.TearingDown) Routines.StopAllOn(obj);
             foreach (var child in obj.ChildList.ToArray()) RefreshActivation(child);
         }
     }
@@ -361,15 +361,32 @@ public sealed class GameEngine : IDisposable
             Deactivate(c);
             if (c.IsCreated) Guard(c, static c => c.RunDestroyed());
         }
-        Calls.CancelAllOn(obj);
-        Routines.StopAllOn(obj);
+        if (!obj.Scene.TearingDown)
+        {
+            Calls.CancelAllOn(obj);
+            Routines.StopAllOn(obj);
+        }
         obj.IsDestroyed = true;
         obj.Scene.RemoveObject(obj);
     }
 
     internal void DestroyScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        // Each object's hooks run as when it is destroyed alone, in the same order; the scene's
+        // lists, delayed calls and routines are tidied once at the end: per object, each look
+        // through them made a large scene's teardown grow with its square.
+        scene.TearingDown = true;
+        try
+        {
+            foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        }
+        finally
+        {
+            scene.TearingDown = false;
+            scene.Roots.RemoveAll(static r => r.IsDestroyed);
+            Calls.CancelAllOnDestroyed();
+            Routines.StopAllOnDestroyed();
+        }
         _pendingStart.RemoveAll(static c => c.Owner is not { IsDestroyed: false });
         Compact();
     }

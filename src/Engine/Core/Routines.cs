@@ -95,6 +95,14 @@ public sealed class RoutineRunner
         }
     }
 
+    internal void StopAllOnDestroyed()
+    {
+        foreach (var r in _running)
+        {
+            if (r.Owner.Owner is not { IsDestroyed: false }) r.IsDone = true;
+        }
+    }
+
     /// <summary>Resumes what is due this frame; a routine never resumes in the frame it yielded.</summary>
     internal void Step()
     {
@@ -260,6 +268,15 @@ public sealed class DelayedCalls
         foreach (var e in _entries)
         {
             if (e.Owner.Owner == obj) e.Cancelled = true;
+        }
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    internal void CancelAllOnDestroyed()
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Owner.Owner is not { IsDestroyed: false }) e.Cancelled = true;
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }

@@ -24,6 +24,8 @@ public sealed class SceneObject
 
     internal bool ActiveInHierarchyCached;
     internal bool PendingDestroy;
+    // The scene whose object list holds this object (null once it has left, before the list drops it).
+    internal Scene? ListedIn;
     // Colliders on this object that the physics world files by place (those without a body): it re-files them when the object moves.
     internal int FiledColliders;
 
@@ -337,7 +339,8 @@ public sealed class SceneObject
     internal List<SceneObject> ChildList => _children;
     internal void DetachFromParent()
     {
-        if (_parent != null) _parent._children.Remove(this); else Scene.Roots.Remove(this);
+        if (_parent != null) _parent._children.Remove(this);
+        else if (!Scene.TearingDown) Scene.Roots.Remove(this);
         _parent = null;
     }
 

@@ -17,25 +17,54 @@ public sealed class Scene
     /// <summary>Objects at the top of the hierarchy, in creation order.</summary>
     public List<SceneObject> Roots { get; } = [];
     /// <summary>Every live object of the scene, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (_removed > 0) DropRemoved();
+            return _objects;
+        }
+    }
     /// <summary>False while the builder lays the scene out; objects activate when it goes live.</summary>
     public bool IsLive { get; internal set; }
     /// <summary>Bumped whenever an object is created or destroyed, or one that is not an interface widget is shown
     /// or hidden (the renderer lists the world again and re-merges scenery on change).</summary>
     public int ActivationVersion { get; internal set; }
+    /// <summary>True while the engine destroys the whole scene: what it would tidy per object it tidies once at the end.</summary>
+    internal bool TearingDown { get; set; }
 
     private readonly List<SceneObject> _objects = [];
+    // Objects leave the list in one pass when it is next read: taking each out on its own costs a
+    // search and a shift of the list, which made tearing down a large scene grow with its square.
+    private int _removed;
 
     internal void AddObject(SceneObject obj)
     {
+        // An object that left and comes back must not be listed twice.
+        if (_removed > 0) DropRemoved();
         _objects.Add(obj);
+        obj.ListedIn = this;
         ActivationVersion++;
     }
 
     internal void RemoveObject(SceneObject obj)
     {
-        _objects.Remove(obj);
+        if (obj.ListedIn != this) return;
+        obj.ListedIn = null;
+        _removed++;
         ActivationVersion++;
+    }
+
+    private void DropRemoved()
+    {
+        _removed = 0;
+        var w = 0;
+        for (var r = 0; r < _objects.Count; r++)
+        {
+            var o = _objects[r];
+            if (o.ListedIn == this) _objects[w++] = o;
+        }
+        _objects.RemoveRange(w, _objects.Count - w);
     }
 
     /// <summary>A new object at the top of this scene's hierarchy (or under <paramref name="parent"/>).</summary>

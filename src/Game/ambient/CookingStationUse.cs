@@ -38,7 +38,7 @@ public sealed class CookingStationUse : Component
     {
         if (!_inside) return;
         var button = taskButton is { IsActiveAndEnabled: true } b && b.IsPressed;
-        Hold(Input.IsDown(Key.E) || button);
+        Hold(Input.IsDown(KeyBindings.Current.KeyFor(KeyBindings.Use)) || button);
     }
 
     private void Hold(bool held)

@@ -46,7 +46,8 @@ public sealed class ConversationManager : Component
     {
         // The keyboard presses the on-screen button, so it obeys the same "hidden while typing" rule.
         if (nextBtn == null || !nextBtn.IsActiveAndEnabled) return;
-        if (Input.WasPressed(Key.Space) || Input.WasPressed(Key.Enter) || Input.WasPressed(Key.KeypadEnter)) nextBtn.Click();
+        var keys = KeyBindings.Current;
+        if (Input.AnyPressed(keys.KeyFor(KeyBindings.Skip), keys.KeyFor(KeyBindings.Ok), Key.KeypadEnter)) nextBtn.Click();
     }
 
     public void AssignNewConversation(List<string> _conversation, SceneObject? _converstationCharacter, SceneObject? camPos)

@@ -18,8 +18,9 @@ public sealed record PlayerPref(string Key, float Min, float Max, float Default,
 
     public void Write(float value) => GameConfiguration.SetFloatKeyValue(Key, Math.Clamp(value, Min, Max));
 
-    /// <summary>One step up or down, within the range.</summary>
-    public void Nudge(int direction) => Write(MathF.Round((Read() + direction * Step) / Step) * Step);
+    /// <summary>One step up or down, within the range, onto the steps counted from its low end (text
+    /// size goes 1, 1.15, 1.3 and back the same way).</summary>
+    public void Nudge(int direction) => Write(Min + MathF.Round((Read() + direction * Step - Min) / Step) * Step);
 }
 
 /// <summary>

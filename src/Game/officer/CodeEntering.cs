@@ -78,7 +78,7 @@ public sealed class CodeEntering : Component
             if (input.WasPressed(Key.D0 + d) || input.WasPressed(Key.Keypad0 + d)) AssignNumber(d);
         }
         if (input.WasPressed(Key.Backspace) || input.WasPressed(Key.Delete)) Clear();
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)) EnterCode();
+        if (input.WasPressed(KeyBindings.Current.KeyFor(KeyBindings.Ok)) || input.WasPressed(Key.KeypadEnter)) EnterCode();
         if (input.WasPressed(Key.Escape)) ClosePanel();
     }
 

@@ -233,23 +233,27 @@ public class AmbientLifeTests
         }
     }
 
-    [Fact]
-    public void Helping_the_cook_fills_over_six_seconds_of_holding_and_the_step_stops_at_completion()
+    [Theory]
+    [InlineData(Key.E, false)]
+    [InlineData(Key.F, true)]
+    public void Helping_the_cook_fills_over_six_seconds_of_holding_the_use_key_and_the_step_stops_at_completion(Key use, bool rebound)
     {
-        using var host = Start(MorningChecks).BeginLevel();
+        using var host = Start(MorningChecks);
+        if (rebound) Assert.Null(KeyBindings.Current.Rebind(KeyBindings.Use, use));
+        host.BeginLevel();
         host.WalkTo("Hall.FrontEast", "Hall.EastAisle", "Hall.Canteen");
         Assert.True(host.IsShown("CookingPanel"));
         var cook = host.Find("CanteenCook");
         var station = cook.Get<Cooking_controller>()!;
         var fill = host.Find("CookingFill").Get<Image>()!;
 
-        host.Hold(Key.E).RunSeconds(3);
+        host.Hold(use).RunSeconds(3);
         Assert.True(cook.Get<Animator>()!.GetBool(AnimatorParameters.Cutting));
-        host.Release(Key.E).Step();
+        host.Release(use).Step();
         Assert.InRange(fill.FillAmount, 0.47f, 0.53f);
         Assert.False(cook.Get<Animator>()!.GetBool(AnimatorParameters.Cutting));
 
-        host.Hold(Key.E).RunSeconds(3.2);
+        host.Hold(use).RunSeconds(3.2);
         Assert.Equal(1, station.Completed);
         Assert.Equal("Soup's on! Thanks for the hand, officer.", host.Find("CookingHint").Get<Label>()!.Text);
         Assert.False(host.IsShown("CookingBar"));
@@ -258,7 +262,7 @@ public class AmbientLifeTests
 
         // Still holding: the step does not start over.
         host.RunSeconds(7);
-        host.Release(Key.E).Step();
+        host.Release(use).Step();
         Assert.Equal(1, station.Completed);
         Assert.False(station.Pressed);
         Assert.False(cook.Get<Animator>()!.GetBool(AnimatorParameters.Cutting));

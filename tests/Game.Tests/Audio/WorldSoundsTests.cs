@@ -53,6 +53,66 @@ public class WorldSoundsTests
     }
 
     [Fact]
+    public void Doors_the_tap_and_steps_follow_the_effects_volume_as_the_player_turns_it()
+    {
+        using var host = Stage(0);
+        host.Store.SetFloat(PlayerPrefs.EffectsVolume.Key, 0.5f);
+        var door = host.Find("Door").Get<Animator>()!;
+        door.SetBool("Open", true);
+        host.Step();
+        var water = host.FindAnywhere("RunningWater");
+        water.Show();
+        host.HoldAxis("Vertical", 1).RunSeconds(2).ReleaseAxes();
+
+        Assert.Equal(0.4f, host.Audio.History.Last(p => p.Clip == "door").Volume, 3);
+        Assert.Equal(0.3f, host.Audio.History.Last(p => p.Clip == "water").Volume, 3);
+        Assert.Contains(host.Audio.History, p => p.Clip == "footstep" && MathF.Abs(p.Volume - 0.225f) < 0.001f);
+        Assert.DoesNotContain(host.Audio.History, p => p.Clip == "footstep" && p.Volume > 0.23f);
+
+        // Turned down while the tap runs: the running loop follows at once, the next door too.
+        host.Store.SetFloat(PlayerPrefs.EffectsVolume.Key, 0.1f);
+        Assert.Equal(0.06f, water.Get<AudioSource>()!.Volume, 3);
+        door.SetBool("Open", false);
+        host.Step();
+        Assert.Equal(0.08f, host.Audio.History.Last(p => p.Clip == "door").Volume, 3);
+
+        host.Store.SetFloat(PlayerPrefs.EffectsVolume.Key, 1f);
+        Assert.Equal(0.6f, water.Get<AudioSource>()!.Volume, 3);
+    }
+
+    /// <summary>Every source in the scene is the sound player's (which scales its own) or held at the
+    /// effects volume, and silent while the "Sound" switch is off.</summary>
+    [Theory]
+    [InlineData("story", 0)]
+    [InlineData("story", 7)]
+    [InlineData("story", 9)]
+    [InlineData("shooting", 0)]
+    [InlineData("menu", 0)]
+    public void Every_effect_in_the_menu_and_play_scenes_follows_the_effects_volume(string mode, int level)
+    {
+        static void Half(HeadlessHost h) => h.Store.SetFloat(PlayerPrefs.EffectsVolume.Key, 0.5f);
+        using var host = mode switch
+        {
+            "story" => Story.StoryPlay.Start(level, Half),
+            "shooting" => Shooting.ShootingPlay.Start(level, beforeLoad: Half),
+            _ => Menus.MenuTests.Boot(beforeMenu: Half).Press("LooksBtn").Step(),
+        };
+        var player = SoundManager.instance!;
+        var held = host.Engine.FindComponents<EffectsLevel>(includeHidden: true).Select(e => e.Source).ToHashSet();
+        var loose = host.Engine.FindComponents<AudioSource>(includeHidden: true)
+            .Where(a => a != player.BGAudioSource && a != player.SoundAudioSource && !held.Contains(a))
+            .Select(a => a.Object.Path).ToList();
+        Assert.Empty(loose);
+        var shown = host.Engine.FindComponents<EffectsLevel>();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, e => Assert.Equal(e.Level * 0.5f, e.Source!.Volume, 3));
+        host.Store.SetInt(GameConfiguration.SoundKey, 1);
+        Assert.All(shown, e => Assert.Equal(0, e.Source!.Volume));
+        host.Store.SetInt(GameConfiguration.SoundKey, 0);
+        Assert.All(shown, e => Assert.Equal(e.Level * 0.5f, e.Source!.Volume, 3));
+    }
+
+    [Fact]
     public void The_officer_steps_once_a_stride_while_walking_and_is_silent_standing()
     {
         using var host = Stage(0);

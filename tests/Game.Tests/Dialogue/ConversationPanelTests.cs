@@ -65,16 +65,26 @@ public class ConversationPanelTests
     }
 
     [Theory]
-    [InlineData(Key.Space)]
-    [InlineData(Key.Enter)]
-    public void Space_and_Enter_press_next_once_the_line_is_typed(Key key)
+    [InlineData(Key.Space, null, Key.None)]
+    [InlineData(Key.Enter, null, Key.None)]
+    [InlineData(Key.K, KeyBindings.Ok, Key.Enter)]
+    [InlineData(Key.L, KeyBindings.Skip, Key.Space)]
+    public void The_skip_and_OK_keys_press_next_once_the_line_is_typed(Key key, string? rebound, Key freed)
     {
         using var f = new ConversationFixture("First line.", "Second line.");
+        if (rebound != null) Assert.Null(KeyBindings.Current.Rebind(rebound, key));
         f.Talk.AssingThisConversation();
 
         f.Host.Tap(key);
         Assert.StartsWith("F", f.Text.Text); // typing: the key does nothing yet
-        f.FinishLine().Host.Tap(key);
+        f.FinishLine();
+        if (freed != Key.None)
+        {
+            // The key the player moved off no longer turns the page.
+            f.Host.Tap(freed);
+            Assert.StartsWith("F", f.Text.Text);
+        }
+        f.Host.Tap(key);
 
         Assert.StartsWith("S", f.Text.Text);
     }

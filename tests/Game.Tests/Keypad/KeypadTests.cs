@@ -109,9 +109,11 @@ public class KeypadTests
     [Theory]
     [InlineData(false, Key.Enter)]
     [InlineData(true, Key.KeypadEnter)]
-    public void The_keyboard_types_digits_clears_and_enters(bool numpad, Key enter)
+    [InlineData(false, Key.K)]
+    public void The_keyboard_types_digits_clears_and_enters_with_the_players_OK_key(bool numpad, Key enter)
     {
         using var k = new KeypadRoom("4721").Open();
+        if (enter == Key.K) Assert.Null(KeyBindings.Current.Rebind(KeyBindings.Ok, Key.K));
         var zero = numpad ? Key.Keypad0 : Key.D0;
 
         k.Room.Host.Tap(zero + 9).Tap(zero + 8);

@@ -74,6 +74,30 @@ public class SettingsPanelTests
         Assert.False(host.Store.HasKey("KeyUse"));
     }
 
+    [Fact]
+    public void Every_press_of_a_stepper_moves_it_one_step_and_back_down_the_same_steps()
+    {
+        using var host = MenuOn(Directory.CreateTempSubdirectory("cpd-settings-").FullName);
+        (string Button, string Shown, float Scale)[] presses =
+        [
+            ("TextSizeUpBtn", "Large", 1.15f), ("TextSizeUpBtn", "Largest", 1.3f), ("TextSizeUpBtn", "Largest", 1.3f),
+            ("TextSizeDownBtn", "Large", 1.15f), ("TextSizeDownBtn", "Normal", 1f), ("TextSizeDownBtn", "Normal", 1f),
+        ];
+        foreach (var (button, shown, scale) in presses)
+        {
+            host.Press(button);
+            Assert.Equal(shown, host.Label("TextSizeValue"));
+            Assert.Equal(scale, host.Engine.Ui.TextScale, 3);
+        }
+        // A value left between steps (an older file) moves onto the steps at the next press.
+        host.Store.SetFloat(PlayerPrefs.TextSize.Key, 1.2f);
+        host.Press("TextSizeDownBtn");
+        Assert.Equal(1f, host.Engine.Ui.TextScale, 3);
+        host.Press("MouseSensitivityDownBtn").Press("MouseSensitivityDownBtn").Press("MouseSensitivityDownBtn").Press("MouseSensitivityDownBtn");
+        Assert.Equal("0.25x", host.Label("MouseSensitivityValue"));
+        Assert.Equal(0.25f, host.Input.MouseSensitivity);
+    }
+
     [Theory]
     [InlineData("MouseSensitivity", 99f)]
     [InlineData("TextSize", 0.2f)]

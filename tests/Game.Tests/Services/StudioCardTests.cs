@@ -67,22 +67,44 @@ public class StudioCardTests
     }
 
     [Theory]
-    [InlineData(StudioCardBuilder.MoreGamesButtonName, GameLinks.DefaultDeveloperPage, null)]
-    [InlineData(StudioCardBuilder.PrivacyButtonName, GameLinks.DefaultPrivacyPage, null)]
-    [InlineData(StudioCardBuilder.PrivacyButtonName, "https://studio.example.org/privacy", "https://studio.example.org/privacy")]
-    [InlineData(StudioCardBuilder.MoreGamesButtonName, null, "javascript:alert(1)")]
-    public void All_games_and_privacy_open_their_page_and_a_refused_address_opens_nothing(string button, string? opened, string? setting)
+    [InlineData(GameLinks.DefaultDeveloperPage, null)]
+    [InlineData("https://studio.example.org/games", "https://studio.example.org/games")]
+    [InlineData(null, "javascript:alert(1)")]
+    public void All_games_opens_its_page_and_a_refused_address_opens_nothing(string? opened, string? setting)
     {
         using var host = MenuTests.Boot();
-        if (setting != null)
-        {
-            GameLinks.PrivacyPage = setting;
-            GameLinks.DeveloperPage = setting;
-        }
-        host.Press(button);
+        if (setting != null) GameLinks.DeveloperPage = setting;
+        host.Press(StudioCardBuilder.MoreGamesButtonName);
         Assert.Equal(opened == null ? [] : [opened], host.Services.OpenedUrls);
         if (opened == null) Assert.True(host.Log.Contains($"Could not open the address '{setting}'."));
         Assert.True(host.IsShown("MainMenuPanel"));
+    }
+
+    [Theory]
+    [InlineData(GameLinks.DefaultPrivacyPage, null)]
+    [InlineData("https://studio.example.org/privacy", "https://studio.example.org/privacy")]
+    [InlineData(null, "javascript:alert(1)")]
+    public void A_privacy_button_opens_the_policy_page_and_a_refused_address_opens_nothing(string? opened, string? setting)
+    {
+        using var host = GameHostFactory.Play("Policy", s =>
+        {
+            var canvas = Ui.Canvas(s, "Canvas");
+            Ui.Button(canvas.Object, "PolicyBtn", "Privacy", new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(300, 100), default)
+                .Object.Add<PrivacyPolicy>();
+        });
+        if (setting != null) GameLinks.PrivacyPage = setting;
+        host.Press("PolicyBtn");
+        Assert.Equal(opened == null ? [] : [opened], host.Services.OpenedUrls);
+        if (opened == null) Assert.True(host.Log.Contains($"Could not open the address '{setting}'."));
+    }
+
+    [Fact]
+    public void The_menu_shows_one_privacy_button_and_it_is_the_main_panels()
+    {
+        using var host = MenuTests.Boot();
+        Assert.Single(host.VisibleTexts(), t => t == "Privacy");
+        host.Press("PrivacyBtn");
+        Assert.Equal([GameLinks.DefaultPrivacyPage], host.Services.OpenedUrls);
     }
 
     [Fact]
