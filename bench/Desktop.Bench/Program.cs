@@ -93,15 +93,21 @@ public static class Program
         var rc = window.Run();
         var f = window.Figures;
         Report(f.FramesPerSecond, f.FirstFrameMs, f.DrawCalls, f.BytesPerFrame, f.Flushes);
+        Program.RemoveFolder(data);
+        return rc;
+    }
+
+    /// <summary>Removes a run's own data folder; a left-over temp folder harms nothing.</summary>
+    internal static void RemoveFolder(string path)
+    {
         try
         {
-            Directory.Delete(data, recursive: true);
+            Directory.Delete(path, recursive: true);
         }
         catch (IOException)
         {
-            // A left-over temp folder harms nothing.
+            // Still in use or gone already.
         }
-        return rc;
     }
 
     private static readonly MeshShape[] Shapes = [MeshShape.Box, MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Box, MeshShape.Cone];

@@ -101,14 +101,7 @@ internal static class ShootingBench
         var where = free ? $"free play, wave {waveIndex + 1}" : $"level {level} (\"{file.Levels[level].Name}\"), wave {waveIndex + 1}";
         Console.WriteLine($"{options.Scene}, {where}: {enemies} enemies at once, 1280x720, no vsync; {Frames} frames counted {Settle} frames after the whole wave is out");
         var rc = window.Run();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A left-over temp folder harms nothing.
-        }
+        Program.RemoveFolder(data);
         if (meter is not { Done: true } m)
         {
             Console.Error.WriteLine($"the wave never came, or the run ended early (exit {rc}, {window.Figures.Frames} frames)");

@@ -49,14 +49,7 @@ internal static class StoryBench
         }, TextWriter.Null, Console.Error);
         Console.WriteLine($"Story scene, level {options.Level}, 1280x720, no vsync: {Frames} frames counted {Settle} frames after the first-person view shows");
         var rc = window.Run();
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A left-over temp folder harms nothing.
-        }
+        Program.RemoveFolder(data);
         if (meter is not { Done: true } m)
         {
             Console.Error.WriteLine($"the first-person view never showed, or the run ended early (exit {rc}, {window.Figures.Frames} frames)");

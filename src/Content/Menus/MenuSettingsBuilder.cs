@@ -82,9 +82,9 @@ public static class MenuSettingsBuilder
             var row = i % perColumn;
             // Nine rows a column (the story's keys, then the shooter's) between the title and the line.
             var y = -355f + row * 70f;
-            var name = Ui.Label(card.Object, "Key" + action + "Name", caption, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(380, 66), new Vector2(x - 150, y), TextAlign.Left);
+            var name = Ui.Label(card.Object, "Key" + action + "Name", caption, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(380, 62), new Vector2(x - 150, y), TextAlign.Left);
             name.Wrap = false;
-            var b = Ui.Button(card.Object, "Key" + action + "Btn", "", MainMenuSceneBuilder.Centre, new Vector2(300, 66), new Vector2(x + 220, y), ButtonStyle.Primary);
+            var b = Ui.Button(card.Object, "Key" + action + "Btn", "", MainMenuSceneBuilder.Centre, new Vector2(300, 62), new Vector2(x + 220, y), ButtonStyle.Primary);
             desk.AddKeyButton(action, b);
         }
         desk.keysLine = Ui.Label(card.Object, "KeysPanelLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1460, 44), new Vector2(0, 274));
