@@ -43,7 +43,7 @@ public class ShootingLevelPlayTests
     }
 
     [Fact]
-    public void Behind_the_objective_panel_a_click_fires_nothing_and_the_mouse_turns_nothing_even_before_its_ok_may_be_pressed()
+    public void Behind_the_objective_panel_a_click_fires_nothing_the_mouse_turns_nothing_and_the_key_hint_is_away()
     {
         using var host = Start(level: 0);
         // The first frames, while the panel's OK is still locked and the clock runs.
@@ -53,8 +53,11 @@ public class ShootingLevelPlayTests
         host.Tap(Key.MouseLeft).Step(3);
         Assert.Equal(0, Gun.ShotsFired);
         Assert.Equal((yaw, pitch), (Player.Yaw, Player.Pitch));
+        // The key hint at the bottom is put away under the panel, as the banner it brings would lie over it.
+        Assert.False(host.IsShown("MoveHint"));
 
         host.BeginFight();
+        Assert.True(host.IsShown("MoveHint"));
         host.Input.AddMouseMotion(new Vector2(40, 0));
         host.Tap(Key.MouseLeft).Step(3);
         Assert.Equal(1, Gun.ShotsFired);
