@@ -21,7 +21,7 @@ public sealed class MenuWindowTests : IDisposable
     private static readonly Spot StoryMode = new("the mode panel's Story", 427, 347, 243, 467, ButtonStyle.Primary);
     private static readonly Spot ModeSelect = new("the mode panel's Select", 867, 544, 962, 569);
     private static readonly Spot MessageOk = new("the message's OK", 640, 404, 720, 429);
-    private static readonly Spot LevelPlay = new("the level panel's Play", 900, 571, 995, 596);
+    private static readonly Spot LevelPlay = new("the level panel's Play", 1013, 602, 1100, 622);
 
     [RealInputFact]
     public void Real_clicks_walk_from_the_splash_through_the_mode_and_level_panels_into_the_first_level()
