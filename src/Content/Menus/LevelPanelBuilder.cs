@@ -57,7 +57,7 @@ public static class LevelPanelBuilder
         var handler = new FPSLevelSelectionHandler();
         var (panel, card, back) = Frame(root, ShootingPrefix + "LevelSelectionPanel", ShootingPrefix + "LevelsBackBtn", "Choose your sector", handler);
         menu.FPSLevelSelectionPanel = panel;
-        var free = Ui.Button(card, "FreePlayBtn", "Free play", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(0, -50 - 52), ButtonStyle.Accent);
+        var free = Ui.Button(card, "FreePlayBtn", "Free play", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(0, -50), ButtonStyle.Accent);
         free.OnClick.AddListener(handler.FreePlay);
         List<string?> names;
         try
@@ -82,7 +82,8 @@ public static class LevelPanelBuilder
         // Opaque: the mode panel stays shown beneath it.
         card.Color = UiPalette.Card.WithAlpha(1);
         Ui.Title(card.Object, name + "Title", title);
-        var back = Ui.Button(card.Object, backName, "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70 + 150, -50 - 52), ButtonStyle.Neutral, "Esc");
+        // Placed by their corners (a widget's pivot is its anchor): 70 in from the sides, 50 up from the foot.
+        var back = Ui.Button(card.Object, backName, "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70, -50), ButtonStyle.Neutral, "Esc");
         var panel = card.Object.Parent!;
         back.OnClick.AddListener(() =>
         {
@@ -90,7 +91,7 @@ public static class LevelPanelBuilder
             panel.Hide();
         });
 
-        handler.Coins = MenuLook.CoinsCard(card.Object, name + "Coins", new Vector2(1, 0), new Vector2(-70 - 140, 70));
+        handler.Coins = MenuLook.CoinsCard(card.Object, name + "Coins", new Vector2(1, 0), new Vector2(-40, 30));
         return (panel, card.Object, back);
     }
 
@@ -108,14 +109,14 @@ public static class LevelPanelBuilder
         }
         handler.HighlightIndex = 2;
         handler.lockIndex = 3;
-        handler.PlayBtn = Ui.Button(card, prefix + "PlayBtn", "Play", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70 - 170, -50 - 52), ButtonStyle.Success, "Enter");
+        handler.PlayBtn = Ui.Button(card, prefix + "PlayBtn", "Play", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70, -50), ButtonStyle.Success, "Enter");
 
         // Over the level panel: the price panel and the buy confirmation.
         var price = Ui.Panel(root, prefix + "LevelPricePanel", new Vector2(1100, 540));
         Ui.Title(price.Object, prefix + "LevelPriceTitle", "Not enough coins");
         handler.UnlockPricetext = Ui.Label(price.Object, prefix + "UnlockPriceText", "", UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(1000, 170), new Vector2(0, -45));
-        handler.cancelBtn = Ui.Button(price.Object, prefix + "PriceCancelBtn", "Cancel", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(-230, -50 - 52), ButtonStyle.Neutral, "Esc");
-        handler.watchBtn = Ui.Button(price.Object, prefix + "WatchVideoBtn", "Watch video", MainMenuSceneBuilder.Bottom, new Vector2(460, 104), new Vector2(220, -50 - 52), ButtonStyle.Primary, "Enter");
+        handler.cancelBtn = Ui.Button(price.Object, prefix + "PriceCancelBtn", "Cancel", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(-255, -50), ButtonStyle.Neutral, "Esc");
+        handler.watchBtn = Ui.Button(price.Object, prefix + "WatchVideoBtn", "Watch video", MainMenuSceneBuilder.Bottom, new Vector2(460, 104), new Vector2(195, -50), ButtonStyle.Primary, "Enter");
         handler.LevelPricePanel = price.Object.Parent;
         handler.LevelPricePanel!.Hide();
 
