@@ -31,11 +31,12 @@ public sealed class LaunchOptionsTests
     public void Every_option_lands_in_its_field()
     {
         var o = Parse("--scene", "TPSGamePlay", "--level", "3", "--data-dir", "/tmp/d", "--frames", "120",
-            "--screenshot", "out/shot.png", "--fullscreen", "--mute", "--uncapped",
+            "--screenshot", "out/shot.png", "--fullscreen", "--mute", "--uncapped", "--view", "30,2.5,-1@32,1,-6",
             "--click", "640.5,360@30", "--press", "Enter@5", "--press", "e@6", "--press", "1@7", "--hold", "W@10-90", "--press", "Esc@8");
         Assert.Equal(("TPSGamePlay", 3, "/tmp/d", 120, "out/shot.png"), (o.Scene, o.Level, o.DataDir, o.Frames, o.Screenshot));
         Assert.True(o.Fullscreen);
         Assert.True(o.Mute && o.Uncapped);
+        Assert.Equal((new Vector3(30, 2.5f, -1), new Vector3(32, 1, -6)), o.View);
         Assert.Equal([new ScriptedClick(new Vector2(640.5f, 360), 30)], o.Clicks);
         Assert.Equal(
             [new ScriptedKey(Key.Enter, 5, 5), new ScriptedKey(Key.E, 6, 6), new ScriptedKey(Key.D1, 7, 7), new ScriptedKey(Key.W, 10, 90), new ScriptedKey(Key.Escape, 8, 8)],
@@ -60,6 +61,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--press needs KEY@FRAME", "--press", "E@-1")]
     [InlineData("--hold needs KEY@FROM-TO", "--hold", "W@90-10")]
     [InlineData("--hold needs KEY@FROM-TO", "--hold", "W@10")]
+    [InlineData("--view needs X,Y,Z@X,Y,Z", "--view", "30,2,-1")]
+    [InlineData("--view needs X,Y,Z@X,Y,Z", "--view", "30,2@32,1,-6")]
+    [InlineData("--view needs X,Y,Z@X,Y,Z", "--view", "1,1,1@1,1,1")]
+    [InlineData("--view needs X,Y,Z@X,Y,Z", "--view", "NaN,1,1@2,1,1")]
     [InlineData("--data-dir needs a folder, not ''", "--data-dir", "")]
     [InlineData("--data-dir needs a folder, not '  '", "--data-dir", "  ")]
     [InlineData("--screenshot needs a file name ending in .png, not ''", "--screenshot", "")]

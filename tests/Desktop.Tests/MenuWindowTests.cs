@@ -21,7 +21,7 @@ public sealed class MenuWindowTests : IDisposable
     private static readonly Spot StoryMode = new("the mode panel's Story", 427, 347, 243, 467, ButtonStyle.Primary);
     private static readonly Spot ModeSelect = new("the mode panel's Select", 980, 579, 1075, 604);
     private static readonly Spot MessageOk = new("the message's OK", 640, 439, 720, 464);
-    private static readonly Spot LevelPlay = new("the level panel's Play", 1013, 605, 1108, 631);
+    private static readonly Spot LevelPlay = new("the level panel's Play", 1013, 602, 1100, 622);
 
     [RealInputFact]
     public void Real_clicks_walk_from_the_splash_through_the_mode_and_level_panels_into_the_first_level()

@@ -86,6 +86,44 @@ public class MarkerTests
         Assert.True(m.Ahead.IsAtEdge);
     }
 
+    [Theory]
+    [InlineData(-8f, 1f)]   // off to the left: the arrows stack down the left side
+    [InlineData(8f, 1f)]    // and to the right
+    [InlineData(0.5f, 9f)]  // dead behind: they stand side by side along the bottom
+    public void Targets_the_same_way_get_arrows_whose_texts_and_distances_do_not_cover_each_other(float x, float z)
+    {
+        var m = Build();
+        using var host = m.Host;
+        // Three targets the same way, a little apart.
+        foreach (var (name, dz) in new[] { ("Toys", 0f), ("Milk", 0.6f), ("Bottle", 1.2f) })
+        {
+            var t = host.Engine.Scenes.Active.Create(name + "Point");
+            t.Position = new Vector3(x, 0, z + dz);
+            t.Add(new HudMarker { Text = name });
+        }
+        m.Ahead.Object.Hide();
+        m.Behind.Object.Hide();
+        host.Step();
+
+        Assert.Equal(["Toys", "Milk", "Bottle"], host.VisibleTexts().Where(t => !t.EndsWith(" m", StringComparison.Ordinal)));
+        // At a side edge the texts hang inwards from their arrows, never off the screen.
+        foreach (var r in host.Engine.Ui.LayOut().Where(w => w.Widget.Object.Name is "MarkerText" or "MarkerDistance").Select(w => w.Rect))
+            Assert.True(r.X >= 0 && r.X + r.W <= 1280, $"a marker's text at {r} runs off the screen");
+        var arrows = Drawn(host, "MarkerArrow");
+        Assert.Equal(3, arrows.Count);
+        foreach (var a in arrows) Assert.True(a.Rect.X >= 0 && a.Rect.Y >= 0 && a.Rect.X + a.Rect.W <= 1280 && a.Rect.Y + a.Rect.H <= 720, $"an arrow at {a.Rect} leaves the screen");
+        for (var i = 0; i < arrows.Count; i++)
+        {
+            for (var j = i + 1; j < arrows.Count; j++)
+            {
+                var a = arrows[i].Rect.Center;
+                var b = arrows[j].Rect.Center;
+                // A column of arrows clears the text over and the distance under each; a row clears the texts' widths.
+                Assert.True(MathF.Abs(a.Y - b.Y) >= 95 || MathF.Abs(a.X - b.X) >= 150, $"arrows at {a} and {b} sit on one another");
+            }
+        }
+    }
+
     [Fact]
     public void Unbound_or_with_the_target_hidden_nothing_is_drawn()
     {

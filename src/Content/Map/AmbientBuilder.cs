@@ -1,5 +1,6 @@
 using System.Numerics;
 using CheckpointDuty.Content.Audio;
+using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Props;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
@@ -9,6 +10,19 @@ namespace CheckpointDuty.Content.Map;
 
 /// <summary>What the story scene wires once its officer exists: the dog that walks beside him.</summary>
 public sealed record AmbientScene(NPCFollow Dog, WalkTrigger Travellers, Cooking_controller Cook);
+
+/// <summary>
+/// The parts of the map's life that only the levels listing them in their "ambient" have: the
+/// colleague's walk to the passport desk under a camera of his own (a cut-away from the officer's
+/// view) and the ambulance's looping siren. Everything else lives on every story level.
+/// </summary>
+[Flags]
+public enum AmbientLife
+{
+    None = 0,
+    Colleague = 1,
+    Siren = 2,
+}
 
 /// <summary>
 /// The life of the story map: the sniffer dog (hidden until a level brings it out), travellers who
@@ -22,19 +36,26 @@ public static class AmbientBuilder
     public const string LoungeName = "FamilyLounge";
     public const string CanteenName = "StaffCanteen";
     public const string SplashPicture = "TapSplash";
+    public const string ColleagueName = "Colleague";
+    public const string CompanionCameraName = "CompanionCamera";
+    public const string ColleagueTargetName = "ColleagueTarget";
 
     /// <summary>The dog keeps to the officer's east side, a little behind him.</summary>
     public static readonly Vector3 DogOffset = new(0.75f, 0f, 0.35f);
 
-    public static AmbientScene Build(Scene scene, SceneObject mapRoot)
+    /// <summary>The objects only a level with <see cref="AmbientLife.Colleague"/> builds; no level may show or hide them.</summary>
+    public static readonly IReadOnlyList<string> ColleagueNames = [ColleagueName, CompanionCameraName, ColleagueTargetName];
+
+    /// <summary>The map's life, with the parts of <paramref name="life"/> that the played level asks for.</summary>
+    public static AmbientScene Build(Scene scene, SceneObject mapRoot, AmbientLife life)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var kit = new MapKit(scene);
         var root = kit.Group("Ambient", mapRoot);
         var dog = Dog(scene, root);
-        var travellers = Travellers(kit, root);
+        var travellers = Travellers(kit, root, life.HasFlag(AmbientLife.Colleague));
         Sheep(kit, kit.Group("SheepPaddock", root));
-        Ambulance(kit, root);
+        Ambulance(kit, root, life.HasFlag(AmbientLife.Siren));
         BeltRollers(scene, root);
         Lounge(kit, kit.Group(LoungeName, root));
         var cook = Canteen(kit, kit.Group(CanteenName, root));
@@ -84,7 +105,7 @@ public static class AmbientBuilder
 
     // ---- travellers ---------------------------------------------------------------------------
 
-    private static WalkTrigger Travellers(MapKit kit, SceneObject root)
+    private static WalkTrigger Travellers(MapKit kit, SceneObject root, bool colleague)
     {
         var scene = kit.Scene;
         var g = kit.Group("Travellers", root);
@@ -98,23 +119,28 @@ public static class AmbientBuilder
         // In through the entrance to the lanes: one to the metal detector, one to the X-ray belt.
         start.walkers.Add(Walker(kit, g, "TravellerWest", tourist, new Vector3(-1.4f, 0, -0.9f), new Vector3(-6.2f, 0, -6.0f)));
         start.walkers.Add(Walker(kit, g, "TravellerEast", family, new Vector3(1.4f, 0, -0.9f), new Vector3(3.9f, 0, -6.1f)));
+        if (colleague) start.companions.Add(Colleague(kit, g));
+        return start;
+    }
 
+    private static Companion_Handler Colleague(MapKit kit, SceneObject g)
+    {
         // A colleague walks to the passport desk; a camera by the desk follows him in and hands back.
-        var colleague = CharacterBuilder.Person(scene, "Colleague", Outfit.Officer with { Shirt = Rgba.FromHex(0xB9CFE6), Tie = null }, g);
+        var scene = kit.Scene;
+        var colleague = CharacterBuilder.Person(scene, ColleagueName, Outfit.Officer with { Shirt = Rgba.FromHex(0xB9CFE6), Tie = null }, g);
         colleague.Position = new Vector3(4.6f, 0, -1.6f);
-        var cam = scene.Create("CompanionCamera", g);
+        var cam = scene.Create(CompanionCameraName, g);
         cam.Position = new Vector3(9.8f, 2.1f, -1.0f);
         cam.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(4.6f, 1.0f, -4.4f) - cam.Position), Vector3.UnitY);
         cam.Add(new Camera { FieldOfView = 52f, Depth = 2 });
         cam.Hide();
         var companion = colleague.Add(new Companion_Handler
         {
-            target = Target(scene, g, "ColleagueTarget", new Vector3(6.6f, 0, -6.4f)),
+            target = Target(scene, g, ColleagueTargetName, new Vector3(6.6f, 0, -6.4f)),
             Speed = 0.025f,
             innercam = cam,
         });
-        start.companions.Add(companion);
-        return start;
+        return companion;
     }
 
     private static Walk_Handler Walker(MapKit kit, SceneObject g, string name, Outfit outfit, Vector3 from, Vector3 to)
@@ -203,7 +229,7 @@ public static class AmbientBuilder
 
     // ---- the ambulance --------------------------------------------------------------------
 
-    private static void Ambulance(MapKit kit, SceneObject root)
+    private static void Ambulance(MapKit kit, SceneObject root, bool siren)
     {
         var scene = kit.Scene;
         var van = scene.Create("Ambulance", root);
@@ -212,7 +238,8 @@ public static class AmbientBuilder
         van.Rotation = MathUtil.Yaw(90);
         var white = Rgba.FromHex(0xF7F7F4);
         var red = Rgba.FromHex(0xD32F2F);
-        var glass = Rgba.FromHex(0x5E7E99, 0.45f);
+        // Tinted like the patrol car's: the driver shows, the plaza beyond the far window hardly does.
+        var glass = Rgba.FromHex(0x3C556B, 0.7f);
         // The box at the back, the cab in front (-Z), a red band all round.
         Mesh(scene, van, "Box", new Vector3(0, 1.45f, 0.75f), new Vector3(2.1f, 2.1f, 3.3f), white);
         Mesh(scene, van, "CabLower", new Vector3(0, 0.75f, -1.45f), new Vector3(2.0f, 0.8f, 1.3f), white);
@@ -221,15 +248,23 @@ public static class AmbientBuilder
         foreach (var x in new[] { -0.98f, 0.98f }) Mesh(scene, van, "Pillar", new Vector3(x, 1.6f, -1.75f), new Vector3(0.06f, 0.9f, 0.06f), white);
         Mesh(scene, van, "Windscreen", new Vector3(0, 1.6f, -1.78f), new Vector3(1.9f, 0.86f, 0.03f), glass);
         foreach (var x in new[] { -1.0f, 1.0f }) Mesh(scene, van, "CabWindow", new Vector3(x, 1.6f, -1.3f), new Vector3(0.03f, 0.86f, 0.95f), glass);
-        Mesh(scene, van, "Band", new Vector3(0, 1.05f, 0.2f), new Vector3(2.12f, 0.22f, 4.4f), red);
+        // The band is thin strips on the outside (a solid one would fill the cab with a red floor),
+        // standing a little proud of the faces it runs along so the two never fight.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Mesh(scene, van, "Band", new Vector3(side * 1.06f, 1.05f, 0.765f), new Vector3(0.02f, 0.22f, 3.33f), red);
+            Mesh(scene, van, "Band", new Vector3(side * 1.01f, 1.05f, -1.5f), new Vector3(0.02f, 0.22f, 1.2f), red);
+        }
+        Mesh(scene, van, "Band", new Vector3(0, 1.05f, 2.415f), new Vector3(2.12f, 0.22f, 0.02f), red);
         Mesh(scene, van, "Dash", new Vector3(0, 1.2f, -1.62f), new Vector3(1.9f, 0.16f, 0.3f), Palette.DarkMetal);
+        Mesh(scene, van, "CabFloor", new Vector3(0, 1.16f, -1.3f), new Vector3(1.94f, 0.02f, 0.8f), Rgba.FromHex(0x2A2E36));
         foreach (var x in new[] { -1.06f, 1.06f })
         {
             Mesh(scene, van, "CrossV", new Vector3(x, 1.7f, 0.75f), new Vector3(0.02f, 0.7f, 0.22f), red);
             Mesh(scene, van, "CrossH", new Vector3(x, 1.7f, 0.75f), new Vector3(0.02f, 0.22f, 0.7f), red);
         }
-        Mesh(scene, van, "RearCross", new Vector3(0, 1.7f, 2.41f), new Vector3(0.22f, 0.7f, 0.02f), red);
-        Mesh(scene, van, "RearCrossH", new Vector3(0, 1.7f, 2.41f), new Vector3(0.7f, 0.22f, 0.02f), red);
+        Mesh(scene, van, "RearCross", new Vector3(0, 1.7f, 2.415f), new Vector3(0.22f, 0.7f, 0.02f), red);
+        Mesh(scene, van, "RearCrossH", new Vector3(0, 1.7f, 2.415f), new Vector3(0.7f, 0.22f, 0.02f), red);
         var word = scene.Create("AmbulanceWord", van);
         word.LocalPosition = new Vector3(0, 1.18f, -2.22f);
         word.LocalRotation = MathUtil.Yaw(180);
@@ -244,8 +279,9 @@ public static class AmbientBuilder
         var blue = Mesh(scene, van, "BlueLight", new Vector3(-0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0x2E8BFF), unlit: true);
         var redLight = Mesh(scene, van, "RedLight", new Vector3(0.5f, 2.63f, -0.72f), new Vector3(0.8f, 0.14f, 0.3f), Rgba.FromHex(0xFF3B30), unlit: true);
         van.Add(new BoxCollider { Size = new Vector3(2.1f, 2.3f, 4.5f), Center = new Vector3(0, 1.15f, 0.1f) });
-        var siren = EffectsLevel.Follow(van.Add(new AudioSource { Clip = AmbientSounds.Siren, Loop = true, Volume = 0.12f }));
-        van.Add(new AmbulanceSiren { BlueLight = blue, RedLight = redLight, Siren = siren });
+        // Its lights flash on every level; the wail only where the level asks for it.
+        var wail = siren ? EffectsLevel.Follow(van.Add(new AudioSource { Clip = AmbientSounds.Siren, Loop = true, Volume = 0.12f })) : null;
+        van.Add(new AmbulanceSiren { BlueLight = blue, RedLight = redLight, Siren = wail });
         SeatDriver(scene, van, "AmbulanceDriver", Outfit.Traveller with { Shirt = Rgba.FromHex(0x2E7D4F), Trousers = Rgba.FromHex(0x2E7D4F), Backpack = null, LongHair = false, LongSleeves = true },
             new Vector3(-0.5f, 0.72f, -1.15f), new Vector3(-0.5f, 1.42f, -1.5f), null);
     }
@@ -334,8 +370,9 @@ public static class AmbientBuilder
         foreach (var (x, z, w, d) in new[] { (0f, -0.58f, 1.2f, 0.04f), (0f, 0.58f, 1.2f, 0.04f), (-0.58f, 0f, 0.04f, 1.2f), (0.58f, 0f, 0.04f, 1.2f) })
             kit.Block(pen, "PenRail", new Vector3(x, 0.68f, z), new Vector3(w, 0.05f, d), Rgba.FromHex(0xF29CA0), solid: false);
         var baby = scene.Create("LoungeBaby", pen);
-        baby.LocalPosition = new Vector3(0, 0.2f, 0.05f);
-        baby.LocalRotation = MathUtil.Yaw(-90);
+        // On his back on the mattress, looking up: the carried bundle's face looks along its -Z.
+        baby.LocalPosition = new Vector3(0, 0.32f, 0.05f);
+        baby.LocalRotation = MathUtil.Yaw(-90) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         Carriables.Model(baby, Game.PickableObjectType.babiesclean).Name = "BabyModel";
         EffectsLevel.Follow(baby.Add(new AudioSource { Clip = AmbientSounds.BabyLaugh, Volume = 0.7f }));
         baby.Add(new babylaugh { babyLaugh = baby.Get<AudioSource>() });
@@ -402,16 +439,21 @@ public static class AmbientBuilder
     private static void Sink(MapKit kit, SceneObject g)
     {
         var scene = kit.Scene;
-        kit.Block(g, "Sink", new Vector3(19.3f, 0.9f, -12.9f), new Vector3(0.6f, 0.08f, 0.7f), Palette.Metal, solid: false);
-        kit.Block(g, "Basin", new Vector3(19.3f, 0.87f, -12.9f), new Vector3(0.5f, 0.06f, 0.6f), Palette.DarkMetal, solid: false);
-        kit.Block(g, "Faucet", new Vector3(19.62f, 1.1f, -12.9f), new Vector3(0.05f, 0.36f, 0.05f), Palette.Metal, solid: false, shape: MeshShape.Cylinder);
-        kit.Block(g, "Spout", new Vector3(19.5f, 1.27f, -12.9f), new Vector3(0.26f, 0.04f, 0.04f), Palette.Metal, solid: false);
-        var basinWater = kit.Part(g, "SinkWater", new Vector3(19.3f, 0.915f, -12.9f), new Vector3(0.48f, 0.01f, 0.58f), Palette.Water.Scaled(1.05f), unlit: true);
+        // A basin standing on the worktop (whose top is at 0.945 m): a solid worktop cannot hold one sunk into it.
+        const float x = 19.3f, z = -12.9f, rim = 0.12f, bottom = 0.945f;
+        kit.Block(g, "Basin", new Vector3(x, bottom + 0.005f, z), new Vector3(0.56f, 0.01f, 0.66f), Palette.DarkMetal, solid: false);
+        foreach (var dz in new[] { -0.335f, 0.335f })
+            kit.Block(g, "Sink", new Vector3(x, bottom + rim / 2, z + dz), new Vector3(0.6f, rim, 0.03f), Palette.Metal, solid: false);
+        foreach (var dx in new[] { -0.285f, 0.285f })
+            kit.Block(g, "Sink", new Vector3(x + dx, bottom + rim / 2, z), new Vector3(0.03f, rim, 0.64f), Palette.Metal, solid: false);
+        kit.Block(g, "Faucet", new Vector3(19.62f, 1.13f, z), new Vector3(0.05f, 0.36f, 0.05f), Palette.Metal, solid: false, shape: MeshShape.Cylinder);
+        kit.Block(g, "Spout", new Vector3(19.5f, 1.3f, z), new Vector3(0.26f, 0.04f, 0.04f), Palette.Metal, solid: false);
+        var basinWater = kit.Part(g, "SinkWater", new Vector3(x, 1.0f, z), new Vector3(0.54f, 0.01f, 0.64f), Palette.Water.Scaled(1.05f), unlit: true);
         basinWater.Hide();
-        var stream = kit.Part(g, "TapStream", new Vector3(19.38f, 1.1f, -12.9f), new Vector3(0.035f, 0.32f, 0.035f), Palette.Water, MeshShape.Cylinder, unlit: true);
+        var stream = kit.Part(g, "TapStream", new Vector3(19.4f, 1.14f, z), new Vector3(0.035f, 0.28f, 0.035f), Palette.Water, MeshShape.Cylinder, unlit: true);
         EnsureSplashPicture();
         var splash = scene.Create("TapSplash", g);
-        splash.Position = new Vector3(19.36f, 0.98f, -12.9f);
+        splash.Position = new Vector3(19.38f, 1.07f, -12.9f);
         splash.Add(new SpriteRenderer { Picture = SplashPicture, Size = new Vector2(0.32f, 0.2f) });
         splash.Add(new WaterSplashing { TubWater = basinWater });
         WorldSounds.AddWaterSound(stream);
@@ -419,15 +461,17 @@ public static class AmbientBuilder
 
     private static (SceneObject Panel, Image Fill, Label Hint, Button Button) CookingPanel(Scene scene)
     {
-        var canvas = Ui.Canvas(scene, "CanteenCanvas", 4).Object;
-        var card = Ui.Card(canvas, "CookingPanel", new Vector2(0.5f, 1f), new Vector2(760, 190), new Vector2(0, -330));
+        // Over the way markers (so none writes over the card), under the HUD's panels.
+        var canvas = Ui.Canvas(scene, "CanteenCanvas", HudBuilder.CanvasSortOrder - 1).Object;
+        // Under the level timer, above the radio's panel: clear of the cook and the officer at his side.
+        var card = Ui.Card(canvas, "CookingPanel", new Vector2(0.5f, 0f), new Vector2(760, 156), new Vector2(0, 135));
         card.OutlineColor = UiPalette.CardEdge;
         card.OutlineWidth = 3;
         var hint = Ui.Label(card.Object, "CookingHint", "Help the cook: hold E to chop the vegetables", UiSizes.Small,
-            new Vector2(0.5f, 0f), new Vector2(700, 48), new Vector2(0, 40));
+            new Vector2(0.5f, 0f), new Vector2(700, 48), new Vector2(0, 18));
         var bar = scene.Create("CookingBar", card.Object);
         var trough = bar.Add<Image>();
-        trough.Place(new Vector2(0.5f, 0f), new Vector2(400, 26), new Vector2(-150, 96));
+        trough.Place(new Vector2(0.5f, 0f), new Vector2(400, 26), new Vector2(-150, 97));
         trough.Color = UiPalette.KeyChip;
         trough.CornerRadius = 13;
         var fillObj = scene.Create("CookingFill", bar);
@@ -437,7 +481,7 @@ public static class AmbientBuilder
         fill.CornerRadius = 13;
         fill.FillKind = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        var button = Ui.Button(card.Object, "CookButton", "Chop", new Vector2(0.5f, 0f), new Vector2(250, 72), new Vector2(220, 96), keyHint: "E");
+        var button = Ui.Button(card.Object, "CookButton", "Chop", new Vector2(0.5f, 0f), new Vector2(250, 64), new Vector2(220, 78), keyHint: "E");
         card.Object.Hide();
         return (card.Object, fill, hint, button);
     }

@@ -34,13 +34,15 @@ public static class CharacterShowroomBuilder
         touch.Object.Add(new OrbitTouchArea { orbit = orbit });
 
         var card = Ui.Card(panel.Object, "LooksCard", new Vector2(0, 0.5f), new Vector2(560, 860), new Vector2(70, 0));
+        // Opaque: through a see-through card the stage's bright horizon ran as a band behind the look's line.
+        card.Color = UiPalette.Card.WithAlpha(1);
         card.OutlineColor = UiPalette.CardEdge;
         card.OutlineWidth = 3;
         var top = new Vector2(0.5f, 0);
         Ui.Title(card.Object, "LooksTitle", "Officer looks");
         looks.Character_Specification = [.. OfficerLooks.All.Select((l, k) => SpecCard(card.Object, k, l))];
-        looks.LockImage = Padlock(card.Object, new Vector2(-80, 440));
-        looks.CashRequired = Ui.Label(card.Object, "CashRequired", "", UiSizes.Body, top, new Vector2(200, 64), new Vector2(70, 440), TextAlign.Left);
+        looks.LockImage = Padlock(card.Object, new Vector2(-80, 420));
+        looks.CashRequired = Ui.Label(card.Object, "CashRequired", "", UiSizes.Body, top, new Vector2(200, 64), new Vector2(70, 420), TextAlign.Left);
         looks.CashRequired.Bold = true;
         looks.CashRequired.Color = UiPalette.Accent;
         var buy = Ui.Button(card.Object, "BuyBtn", "Buy", top, new Vector2(400, 104), new Vector2(0, 520), ButtonStyle.Primary);

@@ -41,7 +41,8 @@ public static class DailyShiftBuilder
         Ui.Title(card.Object, PanelName + "Title", "Daily shift");
         var panel = card.Object.Parent!;
         var manager = new LevelManager();
-        manager.coinsTxt = MenuLook.CoinsCard(card.Object, PanelName + "Coins", new Vector2(1, 0), new Vector2(-70 - 140, 70));
+        // In the card's top right corner (the offset is its corner), well clear of the centred title.
+        manager.coinsTxt = MenuLook.CoinsCard(card.Object, PanelName + "Coins", new Vector2(1, 0), new Vector2(-70, 70));
 
         var size = new Vector2(200, 120);
         var gap = new Vector2(26, 24);
@@ -62,10 +63,10 @@ public static class DailyShiftBuilder
         }
         manager.Levels = buttons;
 
-        var back = Ui.Button(card.Object, BackButtonName, "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70 + 150, -50 - 52), ButtonStyle.Neutral, "Esc");
+        var back = Ui.Button(card.Object, BackButtonName, "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70, -56), ButtonStyle.Neutral, "Esc");
         back.OnClick.AddListener(manager.OnBackBtnCLick);
         manager.backBtn = back;
-        manager.unlockAllBtn = Ui.Button(card.Object, UnlockButtonName, "Video: next shift", new Vector2(1, 1), new Vector2(520, 104), new Vector2(-70, -50 - 52), ButtonStyle.Primary);
+        manager.unlockAllBtn = Ui.Button(card.Object, UnlockButtonName, "Video: next shift", new Vector2(1, 1), new Vector2(520, 104), new Vector2(-70, -56), ButtonStyle.Primary);
         manager.unlockAllBtn.OnClick.AddListener(manager.UnlockAll);
 
         var (video, watch, cancel) = MainMenuSceneBuilder.Question(root, VideoPanelName, "Shift locked", "", "Not now", "Watch", ButtonStyle.Primary);

@@ -57,7 +57,7 @@ public static class LevelPanelBuilder
         var handler = new FPSLevelSelectionHandler();
         var (panel, card, back) = Frame(root, ShootingPrefix + "LevelSelectionPanel", ShootingPrefix + "LevelsBackBtn", "Choose your sector", handler);
         menu.FPSLevelSelectionPanel = panel;
-        var free = Ui.Button(card, "FreePlayBtn", "Free play", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(0, -50), ButtonStyle.Accent);
+        var free = Ui.Button(card, "FreePlayBtn", "Free play", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(0, -56), ButtonStyle.Accent);
         free.OnClick.AddListener(handler.FreePlay);
         List<string?> names;
         try
@@ -82,8 +82,7 @@ public static class LevelPanelBuilder
         // Opaque: the mode panel stays shown beneath it.
         card.Color = UiPalette.Card.WithAlpha(1);
         Ui.Title(card.Object, name + "Title", title);
-        // Placed by their corners (a widget's pivot is its anchor): 70 in from the sides, 50 up from the foot.
-        var back = Ui.Button(card.Object, backName, "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70, -50), ButtonStyle.Neutral, "Esc");
+        var back = Ui.Button(card.Object, backName, "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70, -56), ButtonStyle.Neutral, "Esc");
         var panel = card.Object.Parent!;
         back.OnClick.AddListener(() =>
         {
@@ -91,14 +90,16 @@ public static class LevelPanelBuilder
             panel.Hide();
         });
 
-        handler.Coins = MenuLook.CoinsCard(card.Object, name + "Coins", new Vector2(1, 0), new Vector2(-40, 30));
+        // The card's top right corner (the offset is the chip's corner), above the grid's right column.
+        handler.Coins = MenuLook.CoinsCard(card.Object, name + "Coins", new Vector2(1, 0), new Vector2(-70, 56));
         return (panel, card.Object, back);
     }
 
     private static Keys Fill(SceneObject root, SceneObject panel, SceneObject card, Button back, LevelSelectionHandler handler, string prefix, List<string?> names)
     {
         var rows = (names.Count + Columns - 1) / Columns;
-        var size = new Vector2(ButtonWidth, rows > 4 ? 96 : 130);
+        // Four rows of 120 leave room above for the coins and below for the buttons.
+        var size = new Vector2(ButtonWidth, rows > 4 ? 96 : 120);
         var gap = new Vector2(30, 22);
         var gridTop = -((rows - 1) * (size.Y + gap.Y)) / 2 - 30;
         for (var n = 0; n < names.Count; n++)
@@ -109,7 +110,7 @@ public static class LevelPanelBuilder
         }
         handler.HighlightIndex = 2;
         handler.lockIndex = 3;
-        handler.PlayBtn = Ui.Button(card, prefix + "PlayBtn", "Play", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70, -50), ButtonStyle.Success, "Enter");
+        handler.PlayBtn = Ui.Button(card, prefix + "PlayBtn", "Play", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70, -56), ButtonStyle.Success, "Enter");
 
         // Over the level panel: the price panel and the buy confirmation.
         var price = Ui.Panel(root, prefix + "LevelPricePanel", new Vector2(1100, 540));

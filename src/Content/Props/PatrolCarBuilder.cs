@@ -7,7 +7,7 @@ using CheckpointDuty.Kits;
 namespace CheckpointDuty.Content.Props;
 
 /// <summary>
-/// The patrol car's looks: a white body with a navy stripe, a see-through cabin with the driver at the
+/// The patrol car's looks: a white body with a navy stripe, a tinted cabin with the driver at the
 /// wheel, a light bar whose red and blue take turns, and four wheels that roll with the car, facing -Z.
 /// </summary>
 public static class PatrolCarBuilder
@@ -24,21 +24,26 @@ public static class PatrolCarBuilder
         ArgumentNullException.ThrowIfNull(root);
         var white = Rgba.FromHex(0xF4F5F7);
         var navy = Rgba.FromHex(0x223A6B);
-        var glass = Rgba.FromHex(0x5E7E99, 0.42f);
+        var glass = Rgba.FromHex(0x3C556B, 0.7f);
         var tyre = Rgba.FromHex(0x1C1D20);
         Mesh(scene, root, "Chassis", new Vector3(0, 0.62f, 0), new Vector3(1.86f, 0.62f, 4.3f), white);
         Mesh(scene, root, "Stripe", new Vector3(0, 0.62f, 0), new Vector3(1.88f, 0.16f, 3.9f), navy);
         Mesh(scene, root, "Bonnet", new Vector3(0, 0.95f, -1.45f), new Vector3(1.78f, 0.06f, 1.3f), white);
-        // The cabin is a roof on pillars over glass, so the driver shows through the windows.
+        // The cabin is a roof on pillars over tinted glass that meets the body and the roof all round,
+        // lined dark inside: the driver shows through a window, the car park beyond does not.
         Mesh(scene, root, "Cabin", new Vector3(0, 1.45f, 0.25f), new Vector3(1.66f, 0.06f, 2.1f), white);
         foreach (var (x, z) in new[] { (-0.8f, -0.78f), (0.8f, -0.78f), (-0.8f, 1.28f), (0.8f, 1.28f) })
-            Mesh(scene, root, "Pillar", new Vector3(x, 1.2f, z), new Vector3(0.07f, 0.5f, 0.07f), white);
-        foreach (var x in new[] { -0.42f, 0.42f }) Mesh(scene, root, "SeatBack", new Vector3(x, 1.08f, 0.62f), new Vector3(0.5f, 0.4f, 0.1f), Rgba.FromHex(0x2A2E36));
-        Mesh(scene, root, "Dash", new Vector3(0, 0.98f, -0.66f), new Vector3(1.6f, 0.1f, 0.22f), Rgba.FromHex(0x2A2E36));
-        Mesh(scene, root, "Windscreen", new Vector3(0, 1.2f, -0.82f), new Vector3(1.5f, 0.46f, 0.04f), glass);
-        Mesh(scene, root, "RearScreen", new Vector3(0, 1.2f, 1.32f), new Vector3(1.5f, 0.42f, 0.04f), glass);
-        Mesh(scene, root, "WindowL", new Vector3(-0.84f, 1.22f, 0.25f), new Vector3(0.03f, 0.38f, 1.8f), glass);
-        Mesh(scene, root, "WindowR", new Vector3(0.84f, 1.22f, 0.25f), new Vector3(0.03f, 0.38f, 1.8f), glass);
+            Mesh(scene, root, "Pillar", new Vector3(x, 1.18f, z), new Vector3(0.07f, 0.52f, 0.07f), white);
+        var lining = Rgba.FromHex(0x2A2E36);
+        Mesh(scene, root, "CabinFloor", new Vector3(0, 0.94f, 0.25f), new Vector3(1.6f, 0.02f, 2.0f), lining.Scaled(0.8f));
+        Mesh(scene, root, "Headliner", new Vector3(0, 1.415f, 0.25f), new Vector3(1.6f, 0.01f, 2.0f), lining);
+        Mesh(scene, root, "RearShelf", new Vector3(0, 0.98f, 1.12f), new Vector3(1.56f, 0.08f, 0.3f), lining);
+        foreach (var x in new[] { -0.42f, 0.42f }) Mesh(scene, root, "SeatBack", new Vector3(x, 1.08f, 0.62f), new Vector3(0.5f, 0.4f, 0.1f), lining);
+        Mesh(scene, root, "Dash", new Vector3(0, 0.98f, -0.66f), new Vector3(1.6f, 0.1f, 0.22f), lining);
+        Mesh(scene, root, "Windscreen", new Vector3(0, 1.18f, -0.8f), new Vector3(1.56f, 0.5f, 0.04f), glass);
+        Mesh(scene, root, "RearScreen", new Vector3(0, 1.18f, 1.3f), new Vector3(1.56f, 0.5f, 0.04f), glass);
+        Mesh(scene, root, "WindowL", new Vector3(-0.82f, 1.18f, 0.25f), new Vector3(0.03f, 0.5f, 2.06f), glass);
+        Mesh(scene, root, "WindowR", new Vector3(0.82f, 1.18f, 0.25f), new Vector3(0.03f, 0.5f, 2.06f), glass);
         Mesh(scene, root, "LightBar", new Vector3(0, 1.53f, 0.2f), new Vector3(1.1f, 0.1f, 0.3f), Rgba.FromHex(0x2A2A2A));
         var red = Mesh(scene, root, "LightRed", new Vector3(-0.3f, 1.6f, 0.2f), new Vector3(0.42f, 0.08f, 0.24f), Rgba.FromHex(0xE53935), unlit: true);
         var blue = Mesh(scene, root, "LightBlue", new Vector3(0.3f, 1.6f, 0.2f), new Vector3(0.42f, 0.08f, 0.24f), Rgba.FromHex(0x1E88E5), unlit: true);

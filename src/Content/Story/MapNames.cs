@@ -1,3 +1,4 @@
+using CheckpointDuty.Content.Map;
 using CheckpointDuty.Engine;
 
 namespace CheckpointDuty.Content.Story;
@@ -39,6 +40,9 @@ internal static class MapNames
     {
         for (var i = 0; i < list.Count; i++)
         {
+            // Built only for the levels whose "ambient" lists him, so the other levels could not find them.
+            if (AmbientBuilder.ColleagueNames.Contains(list[i]))
+                throw new StoryLevelException($"{where}: \"{field}\" entry {i}: \"{list[i]}\" is the colleague's, which only a level's \"ambient\" brings; it cannot be shown or hidden");
             if (!names.Contains(list[i]))
                 throw new StoryLevelException($"{where}: \"{field}\" entry {i}: the map has no object named \"{list[i]}\"");
         }

@@ -38,6 +38,8 @@ public sealed partial record StoryLevelData
     public string? Briefing { get; init; }
     /// <summary>The objective list on the HUD: one entry per objective, in order; empty for none.</summary>
     public List<ObjectiveListEntryData> ObjectiveList { get; init; } = [];
+    /// <summary>The parts of the map's life only some levels have ("Colleague", "Siren"); empty for neither.</summary>
+    public List<string> Ambient { get; init; } = [];
 }
 
 /// <summary>An entry of the objective list: its kind ("Secure", "Kill", "Rescue") and its short text.</summary>

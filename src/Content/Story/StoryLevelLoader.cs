@@ -21,6 +21,18 @@ public static class StoryLevelRules
 
     public static readonly IReadOnlyList<string> ListTypes = Enum.GetNames<ObjectiveTypes>();
 
+    /// <summary>What a level's "ambient" may list: the parts of the map's life only some levels have.</summary>
+    public static readonly IReadOnlyList<string> AmbientParts = [.. Enum.GetNames<AmbientLife>().Where(n => n != nameof(AmbientLife.None))];
+
+    /// <summary>The parts a checked level's "ambient" lists.</summary>
+    public static AmbientLife AmbientOf(StoryLevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var life = AmbientLife.None;
+        foreach (var part in level.Ambient) life |= Enum.Parse<AmbientLife>(part);
+        return life;
+    }
+
     /// <summary>A level's time limit, in whole seconds.</summary>
     public const int MinTimeLimit = 10;
     public const int MaxTimeLimit = 3600;
@@ -99,6 +111,7 @@ public static class StoryLevelLoader
             if (level.Briefing != null) RequireText(level.Briefing, where, "briefing", BriefingBarBuilder.BriefingBox);
             CheckTimer(level, where);
             CheckObjectiveList(level, where);
+            CheckAmbient(level, where);
             StoryTaskRules.CheckLevel(level, where);
             PassengerQueueRules.Check(level, where);
             VehicleQueueRules.CheckLevel(level, where);
@@ -129,6 +142,17 @@ public static class StoryLevelLoader
             if (string.IsNullOrWhiteSpace(entry!.Type)) Fail(ew, "\"type\" is missing");
             if (!StoryLevelRules.ListTypes.Contains(entry.Type)) Fail(ew, $"\"type\": unknown kind \"{entry.Type}\" (use {List(StoryLevelRules.ListTypes)})");
             RequireText(entry.Text, ew, "text", ObjectiveListBuilder.EntryBox);
+        }
+    }
+
+    private static void CheckAmbient(StoryLevelData level, string where)
+    {
+        for (var i = 0; i < level.Ambient.Count; i++)
+        {
+            var part = level.Ambient[i];
+            // Names only: a number would slip through the enum's own parsing.
+            if (!StoryLevelRules.AmbientParts.Contains(part)) Fail(where, $"\"ambient\" entry {i}: unknown part \"{part}\" (use {List(StoryLevelRules.AmbientParts)})");
+            if (level.Ambient.IndexOf(part) != i) Fail(where, $"\"ambient\" entry {i}: \"{part}\" is listed twice");
         }
     }
 

@@ -26,15 +26,19 @@ public static class StorySceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         var map = StoryMapBuilder.Build(scene);
-        var ambient = AmbientBuilder.Build(scene, map.Root);
         StoryLevelFile file;
+        AmbientScene? ambient = null;
         try
         {
             file = StoryLevelLoader.LoadFile(levelsPath);
+            // The map's life before the names check, so that the levels may show and hide its objects.
+            ambient = AmbientBuilder.Build(scene, map.Root, StoryLevelRules.AmbientOf(file.Levels[PlayedLevel(file)]));
             MapNames.Check(Path.GetFileName(levelsPath), file, scene);
         }
         catch (StoryLevelException e)
         {
+            // The map's usual life stays behind the message, without a level's extras.
+            if (ambient == null) AmbientBuilder.Build(scene, map.Root, AmbientLife.None);
             LevelFileProblem.Show(scene, e.Message);
             return;
         }

@@ -142,6 +142,7 @@ public sealed class GameWindow
         _fonts = new FontSet(log, fontFiles.GetAwaiter().GetResult());
         _world = new WorldRenderer(engine, pictures, _fonts, DisplayProbe.SoftwareRendering);
         if (!_world.ShaderReady) log.Error("The lighting shader did not compile; the world may look flat.");
+        _world.View = _options.View;
         _ui = new UiRenderer(engine, pictures, new TextPainter(_fonts));
         engine.Ui.TextFits = _ui.Fits;
         // What the engine has to tell the player (settings that could not be read or saved) stays up a while.

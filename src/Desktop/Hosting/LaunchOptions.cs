@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using CheckpointDuty.Desktop.Input;
 
 namespace CheckpointDuty.Desktop.Hosting;
@@ -18,6 +19,8 @@ public sealed record LaunchOptions
     public IReadOnlyList<ScriptedKey> ScriptedKeys { get; init; } = [];
     /// <summary>No vsync and no frame cap (benchmarks).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Draws the world from this eye point looking at the target in place of the game's camera.</summary>
+    public (Vector3 Eye, Vector3 Target)? View { get; init; }
 
     public const string Usage = """
         Usage: checkpoint-duty [options]
@@ -34,6 +37,8 @@ public sealed record LaunchOptions
           --fullscreen         open fullscreen (remembered)
           --mute               play no sound
           --uncapped           no vsync and no frame cap (benchmarks)
+          --view X,Y,Z@X,Y,Z   draw the world from the first point looking at the second
+                               (metres, the map's axes), in place of the game's camera
           -h, --help           show this help
 
         For scripted runs (each repeatable; frames count from 0):
@@ -50,6 +55,29 @@ public sealed record LaunchOptions
         Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)
             ? path
             : throw new FormatException($"--screenshot needs a file name ending in .png, not '{path}'");
+
+    /// <summary>EYE@TARGET, each three numbers: a viewpoint for screenshots of any corner of a scene.</summary>
+    private static (Vector3, Vector3) ParseView(string text)
+    {
+        var at = text.Split('@');
+        if (at.Length == 2 && TryPoint(at[0], out var eye) && TryPoint(at[1], out var target) && Vector3.Distance(eye, target) > 0.01f)
+            return (eye, target);
+        throw new FormatException($"--view needs X,Y,Z@X,Y,Z, two different points (for example 30,2,-2@32,1,-6), not '{text}'");
+    }
+
+    private static bool TryPoint(string text, out Vector3 p)
+    {
+        p = default;
+        var parts = text.Split(',');
+        var v = new float[3];
+        if (parts.Length != 3) return false;
+        for (var i = 0; i < 3; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]) || MathF.Abs(v[i]) > 10000) return false;
+        }
+        p = new Vector3(v[0], v[1], v[2]);
+        return true;
+    }
 
     /// <summary>Reads the command line; a wrong one gives a message naming the bad part.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -95,6 +123,7 @@ public sealed record LaunchOptions
                     case "--fullscreen": o = o with { Fullscreen = true }; break;
                     case "--mute": o = o with { Mute = true }; break;
                     case "--uncapped": o = o with { Uncapped = true }; break;
+                    case "--view": o = o with { View = ParseView(Value()) }; break;
                     case "--click": clicks.Add(ScriptedInput.ParseClick(Value())); break;
                     case "--press": keys.Add(ScriptedInput.ParsePress(Value())); break;
                     case "--hold": keys.Add(ScriptedInput.ParseHold(Value())); break;

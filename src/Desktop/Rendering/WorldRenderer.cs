@@ -86,15 +86,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public bool ShaderReady => _shader.IsValid && _plainShader.IsValid;
 
+    /// <summary>A viewpoint drawn in place of the active camera's (screenshots of any corner); none for the game's own.</summary>
+    public (Vector3 Eye, Vector3 Target)? View { get; set; }
+
     /// <summary>Forgets the lists so the next frame rebuilds them (a new scene went live).</summary>
     public void SceneLoaded() => _listedScene = null;
 
     public void Draw(int width, int height)
     {
         Refresh();
+        var camera = ActiveCamera();
+        if (camera == null || View is not { } view)
+        {
+            DrawFrom(camera, width, height);
+            return;
+        }
+        // The camera's own place comes back after the frame: the game never sees the viewpoint.
+        var (position, rotation) = (camera.Object.Position, camera.Object.Rotation);
+        camera.Object.Position = view.Eye;
+        camera.Object.Rotation = MathUtil.LookRotation(Vector3.Normalize(view.Target - view.Eye), Vector3.UnitY);
+        try
+        {
+            DrawFrom(camera, width, height);
+        }
+        finally
+        {
+            camera.Object.Position = position;
+            camera.Object.Rotation = rotation;
+        }
+    }
+
+    private void DrawFrom(EngineCamera? camera, int width, int height)
+    {
         var scene = _engine.Scenes.Active;
         var light = scene.Lighting;
-        var camera = ActiveCamera();
         DrawSky(light, width, height);
         if (camera == null) return;
 
@@ -125,6 +150,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             calls += meshes.Count;
         }
         calls += DrawEach(_moving, eye);
+        // Glass behind glass shows only when the far pane is drawn first.
+        SortFarToNear(_seeThrough, eye);
         calls += DrawEach(_seeThrough, eye);
         DrawSprites(camera);
         DrawWorldTexts(camera);
@@ -132,6 +159,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _slices.Flush();
         Raylib.EndMode3D();
         DrawCalls = calls;
+    }
+
+    /// <summary>An insertion sort: the order barely changes from frame to frame, and it allocates nothing.</summary>
+    private static void SortFarToNear(List<MeshRenderer> list, Vector3 eye)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var r = list[i];
+            var d = Vector3.DistanceSquared(eye, r.Object.Position);
+            var j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(eye, list[j].Object.Position) < d)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = r;
+        }
     }
 
     private int DrawEach(List<MeshRenderer> list, Vector3 eye)

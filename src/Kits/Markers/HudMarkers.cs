@@ -21,7 +21,12 @@ public sealed class HudMarkerSystem : Component
     public SceneObject? CanvasObject { get; private set; }
 
     private readonly List<MarkerWidgets> _pool = [];
+    private readonly List<Vector2> _edgePoints = [];
     private bool _wasBound;
+
+    /// <summary>How far apart (reference units) two edge arrows stand so that neither's text or distance covers the other's.</summary>
+    public const float EdgeStackHeight = 170f;
+    public const float EdgeStackWidth = 230f;
 
     public void SetPlayerCamera(Camera? camera) => PlayerCamera = camera;
     public void ChangePlayerObject(SceneObject? player) => PlayerObject = player;
@@ -46,6 +51,7 @@ public sealed class HudMarkerSystem : Component
             var canvas = CanvasObject!.Get<Canvas>()!;
             var scale = MathF.Max(canvas.Scale, 1e-4f);
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height) / scale;
+            _edgePoints.Clear();
             for (var i = 0; i < markers.Count; i++)
             {
                 var m = markers[i];
@@ -92,14 +98,49 @@ public sealed class HudMarkerSystem : Component
             var half = centre - new Vector2(EdgeMargin);
             var t = MathF.Min(MathF.Abs(dir.X) > 1e-5f ? half.X / MathF.Abs(dir.X) : float.MaxValue,
                               MathF.Abs(dir.Y) > 1e-5f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue);
-            point = centre + dir * t;
+            point = Separate(centre + dir * t, screen);
             heading = MathUtil.Deg(MathF.Atan2(dir.X, -dir.Y));
         }
 
         var player = PlayerObject!.Position;
         var metres = (int)MathF.Round(Vector3.Distance(player, m.Object.Position));
-        w.Show(m, point, onScreen, heading, metres);
+        // An arrow on a side edge keeps its text and distance on the screen's side of it.
+        var side = onScreen ? 0 : point.X <= EdgeMargin + 0.5f ? -1 : point.X >= screen.X - EdgeMargin - 0.5f ? 1 : 0;
+        w.Show(m, point, onScreen, heading, metres, side);
         m.SetView(onScreen, !onScreen, point * scale, metres);
+    }
+
+    /// <summary>
+    /// Targets the same way put their arrows on one spot: each arrow steps along its edge (down or up a
+    /// side, along the top or bottom) past the arrows placed before it this frame.
+    /// </summary>
+    private Vector2 Separate(Vector2 point, Vector2 screen)
+    {
+        var onSide = point.X <= EdgeMargin + 0.5f || point.X >= screen.X - EdgeMargin - 0.5f;
+        var step = onSide ? new Vector2(0, EdgeStackHeight) : new Vector2(EdgeStackWidth, 0);
+        var min = new Vector2(EdgeMargin);
+        var max = screen - new Vector2(EdgeMargin);
+        var start = point;
+        for (var tries = 0; tries <= 2 * _edgePoints.Count; tries++)
+        {
+            var blocked = false;
+            for (var i = 0; i < _edgePoints.Count && !blocked; i++)
+            {
+                var d = point - _edgePoints[i];
+                blocked = MathF.Abs(d.X) < EdgeStackWidth && MathF.Abs(d.Y) < EdgeStackHeight;
+            }
+            if (!blocked) break;
+            // Onwards along the edge; past its end, the other way from where the arrow began.
+            var next = point + step;
+            if (next.X > max.X || next.Y > max.Y)
+            {
+                step = -step;
+                next = start + step;
+            }
+            point = Vector2.Clamp(next, min, max);
+        }
+        _edgePoints.Add(point);
+        return point;
     }
 
     /// <summary>The widgets of one marker, made once and reused.</summary>
@@ -112,6 +153,7 @@ public sealed class HudMarkerSystem : Component
         private readonly Label _text;
         private readonly Label _distance;
         private int _shownMetres = int.MinValue;
+        private int _side;
         private string? _shownText;
 
         public MarkerWidgets(SceneObject canvas, int index)
@@ -131,9 +173,24 @@ public sealed class HudMarkerSystem : Component
             _distance.Pivot = new Vector2(0.5f, 0f);
         }
 
-        public void Show(HudMarker m, Vector2 point, bool onScreen, float heading, int metres)
+        /// <summary>Centred over and under the marker; at the left edge they start at it, at the right they end at it.</summary>
+        private void Hang(int side)
+        {
+            _side = side;
+            var x = side < 0 ? 0f : side > 0 ? 1f : 0.5f;
+            var align = side < 0 ? TextAlign.Left : side > 0 ? TextAlign.Right : TextAlign.Center;
+            _text.AnchorMin = _text.AnchorMax = new Vector2(x, 0f);
+            _text.Pivot = new Vector2(x, 1f);
+            _text.Align = align;
+            _distance.AnchorMin = _distance.AnchorMax = new Vector2(x, 1f);
+            _distance.Pivot = new Vector2(x, 0f);
+            _distance.Align = align;
+        }
+
+        public void Show(HudMarker m, Vector2 point, bool onScreen, float heading, int metres, int side)
         {
             Root.Show();
+            if (side != _side) Hang(side);
             _group.Position = point;
             _group.Pivot = new Vector2(0.5f, 0.5f);
             _pin.Object.SetShown(onScreen);

@@ -16,6 +16,7 @@ namespace CheckpointDuty.Game.Tests.Ambient;
 /// </summary>
 public class AmbientLifeTests
 {
+    private const int FirstShift = 0;
     private const int LostProperty = 3;
     private const int MorningChecks = 1;
     private const int RoadPatrol = 2;
@@ -84,7 +85,7 @@ public class AmbientLifeTests
     [Fact]
     public void The_colleague_walks_in_under_his_own_camera_and_hands_the_main_camera_back_when_he_arrives()
     {
-        using var host = Start(MorningChecks).BeginLevel();
+        using var host = Start(LostProperty).BeginLevel();
         var main = host.Find("OfficerCamera").Get<Camera>()!;
         var colleague = host.Find("Colleague").Get<Companion_Handler>()!;
         host.WalkTo("Hall.BodyScanner");
@@ -142,7 +143,7 @@ public class AmbientLifeTests
     [InlineData(1, false)]
     public void The_ambulance_lights_flash_whatever_the_sound_switch_and_only_the_siren_follows_it(int sound, bool sirenHeard)
     {
-        using var host = Start(MorningChecks, h => h.Store.SetInt(GameConfiguration.SoundKey, sound)).BeginLevel();
+        using var host = Start(FirstShift, h => h.Store.SetInt(GameConfiguration.SoundKey, sound)).BeginLevel();
         var ambulance = host.Find("Ambulance");
         var siren = ambulance.Get<AmbulanceSiren>()!;
         AssertFlashes(host, siren);

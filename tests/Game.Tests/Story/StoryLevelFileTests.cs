@@ -54,6 +54,11 @@ public class StoryLevelFileTests
     [InlineData("\"character\": \"Security_Car\"", "\"character\": \"Security_Guard_Player\"", "level 1 (\"Car\")", "\"switchTo\"", "cannot drive")]
     [InlineData("\"objective\": \"Go to the gate.\",", "", "level 0 (\"Gate\")", "\"objective\" is missing")]
     [InlineData("\"start\": { \"place\": \"Hall.EastDoor\" },", "", "level 1 (\"Car\")", "\"start\" is missing")]
+    // The map's life a level asks for: names only, each once.
+    [InlineData("\"name\": \"Car\",", "\"name\": \"Car\", \"ambient\": [\"Siren\", \"Sirens\"],", "level 1 (\"Car\")", "\"ambient\" entry 1: unknown part \"Sirens\"", "(use \"Colleague\", \"Siren\")")]
+    [InlineData("\"name\": \"Car\",", "\"name\": \"Car\", \"ambient\": [\"2\"],", "level 1 (\"Car\")", "\"ambient\" entry 0: unknown part \"2\"")]
+    [InlineData("\"name\": \"Car\",", "\"name\": \"Car\", \"ambient\": [\"siren\"],", "level 1 (\"Car\")", "unknown part \"siren\"")]
+    [InlineData("\"name\": \"Gate\",", "\"name\": \"Gate\", \"ambient\": [\"Colleague\", \"Colleague\"],", "level 0 (\"Gate\")", "\"ambient\" entry 1: \"Colleague\" is listed twice")]
     [InlineData("\"subtitles\": [ { \"text\": \"Off you go.\" } ]", "\"subtitles\": [ { \"text\": \"Off you go.\", \"duration\": 0 } ]", "level 1 (\"Car\"), intro, subtitle 0", "\"duration\" positive")]
     // A list given as null, where the game used to crash building the level.
     [InlineData("\"volumes\": [ { \"kind\": \"TaskPoint\", \"place\": \"Hall.Briefing\" } ]", "\"volumes\": null", "level 0 (\"Gate\"), objective 0", "\"volumes\" is null")]

@@ -112,6 +112,8 @@ public class StorySceneTests
         { "\"text\": \"Walk in.\"", "\"text\": \"Walk \\uD800in.\"", ["story-levels.json: level 0 (\"Gate\"), objective 0: \"text\"", "lone surrogate"] },
         // Refused against the built map.
         { "\"text\": \"Walk in.\",", "\"text\": \"Walk in.\", \"show\": [\"NoSuchThing\"],", ["story-levels.json: level 0 (\"Gate\"), objective 0", "\"show\"", "NoSuchThing"] },
+        // The colleague is there only on the levels that bring him, so no level may show or hide him.
+        { "\"text\": \"Walk in.\",", "\"text\": \"Walk in.\", \"hide\": [\"CompanionCamera\"],", ["story-levels.json: level 0 (\"Gate\"), objective 0", "\"hide\" entry 0", "\"CompanionCamera\" is the colleague's"] },
     };
 
     [Theory]
