@@ -20,7 +20,7 @@ public class BannerClearanceTests
     public void The_banner_shown_with_a_menu_panel_covers_none_of_its_card(int width, int height)
     {
         using var host = GameHostFactory.Create();
-        Resize(host, width, height);
+        PanelLayoutTests.Resize(host, width, height);
         host.Load(GameBoot.MainMenu).Step();
         var problems = new List<string>();
         foreach (var (open, panel, close) in new[] { ("SettingsBtn", "SettingsPanel", "SettingsCloseBtn"), ("ExitBtn", "ExitPanel", "ExitPanelNoBtn") })
@@ -37,7 +37,7 @@ public class BannerClearanceTests
     public void The_banner_shown_with_the_pause_and_game_over_panels_covers_none_of_their_cards(int width, int height)
     {
         using var host = StoryPlay.Start(level: 0);
-        Resize(host, width, height);
+        PanelLayoutTests.Resize(host, width, height);
         host.BeginLevel();
         host.Press("PauseBtn").RunRealSeconds(1);
         var problems = Covered(host, "GamePausePanel");
@@ -59,11 +59,5 @@ public class BannerClearanceTests
         return [.. laid.Where(w => w.Widget is Image && w.Widget.Object.Parent == house.Object && w.Opacity > 0)
             .Where(s => LayoutCheck.Near(s.Rect, card, 0))
             .Select(s => $"{panel}: its card {card} lies under the banner {s.Rect} at {host.Engine.Screen.Width}x{host.Engine.Screen.Height}")];
-    }
-
-    private static void Resize(HeadlessHost host, int width, int height)
-    {
-        host.Engine.Screen.Width = width;
-        host.Engine.Screen.Height = height;
     }
 }

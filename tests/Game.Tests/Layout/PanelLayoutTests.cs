@@ -100,7 +100,7 @@ public partial class PanelLayoutTests
         Assert.Equal(PlayerPrefs.TextSize.Max, host.Engine.Ui.TextScale);
     }
 
-    private static void Resize(HeadlessHost host, int width, int height)
+    internal static void Resize(HeadlessHost host, int width, int height)
     {
         host.Engine.Screen.Width = width;
         host.Engine.Screen.Height = height;
