@@ -104,7 +104,7 @@ public partial class PanelLayoutTests
         Assert.Equal(PlayerPrefs.TextSize.Max, host.Engine.Ui.TextScale);
     }
 
-    private static void Resize(HeadlessHost host, int width, int height)
+    internal static void Resize(HeadlessHost host, int width, int height)
     {
         host.Engine.Screen.Width = width;
         host.Engine.Screen.Height = height;
@@ -162,8 +162,12 @@ public partial class PanelLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
-    /// <summary>Each size at the usual and at the largest text size.</summary>
-    public static TheoryData<int, int, bool> MenuSizes => new() { { 1280, 720, false }, { 640, 360, false }, { 1280, 720, true }, { 640, 360, true } };
+    /// <summary>The full-HD screen, the usual window, a small laptop's and the smallest, each at the usual and at the largest text size.</summary>
+    public static TheoryData<int, int, bool> MenuSizes => new()
+    {
+        { 1920, 1080, false }, { 1280, 720, false }, { 1024, 600, false }, { 640, 360, false },
+        { 1920, 1080, true }, { 1280, 720, true }, { 1024, 600, true }, { 640, 360, true },
+    };
 
     [Theory]
     [MemberData(nameof(MenuSizes))]
