@@ -27,7 +27,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "--side") return args[1] == "game" ? RunGame() : RunBare();
-        if (args.Length > 0) return StoryBench.Run(args);
+        if (args.Length > 0) return ShootingBench.Handles(args) ? ShootingBench.Run(args) : StoryBench.Run(args);
         if (!DisplayProbe.CanOpenWindow(out var why))
         {
             Console.Error.WriteLine(why);
@@ -93,15 +93,21 @@ public static class Program
         var rc = window.Run();
         var f = window.Figures;
         Report(f.FramesPerSecond, f.FirstFrameMs, f.DrawCalls, f.BytesPerFrame, f.Flushes);
+        Program.RemoveFolder(data);
+        return rc;
+    }
+
+    /// <summary>Removes a run's own data folder; a left-over temp folder harms nothing.</summary>
+    internal static void RemoveFolder(string path)
+    {
         try
         {
-            Directory.Delete(data, recursive: true);
+            Directory.Delete(path, recursive: true);
         }
         catch (IOException)
         {
-            // A left-over temp folder harms nothing.
+            // Still in use or gone already.
         }
-        return rc;
     }
 
     private static readonly MeshShape[] Shapes = [MeshShape.Box, MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Box, MeshShape.Cone];

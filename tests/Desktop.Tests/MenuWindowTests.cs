@@ -19,8 +19,8 @@ public sealed class MenuWindowTests : IDisposable
 
     private static readonly Spot Play = new("the main panel's Play", 307, 267, 457, 294);
     private static readonly Spot StoryMode = new("the mode panel's Story", 427, 347, 243, 467, ButtonStyle.Primary);
-    private static readonly Spot ModeSelect = new("the mode panel's Select", 867, 544, 962, 569);
-    private static readonly Spot MessageOk = new("the message's OK", 640, 404, 720, 429);
+    private static readonly Spot ModeSelect = new("the mode panel's Select", 980, 579, 1075, 604);
+    private static readonly Spot MessageOk = new("the message's OK", 640, 439, 720, 464);
     private static readonly Spot LevelPlay = new("the level panel's Play", 1013, 602, 1100, 622);
 
     [RealInputFact]
@@ -78,7 +78,7 @@ public sealed class MenuWindowTests : IDisposable
     public void The_settings_panels_window_rows_change_the_window_and_it_is_remembered(string row)
     {
         // The settings button, then the row's button, as the panel lays them out in the 1280x720 window.
-        var (x, y) = row == "FullscreenBtn" ? (1047, 147) : (1152, 211);
+        var (x, y) = row == "FullscreenBtn" ? (1047, 134) : (1152, 198);
         var shot = _run.PathOf("settings.png");
         var result = _run.OnDisplay(["--scene", "-MainMenu", "--windowed", "--mute", "--frames", "90", "--screenshot", shot,
             "--click", "214,353@30", "--click", $"{x},{y}@60"]);

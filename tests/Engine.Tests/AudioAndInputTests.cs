@@ -71,8 +71,10 @@ public class AudioAndInputTests
         host.ReleaseAxes();
         Assert.Equal(1f, input.GetAxis("Horizontal"));
 
+        // The first position seen is where the pointer is, not a move from the corner.
         input.SetPointer(new Vector2(100, 100));
         host.Step();
+        Assert.Equal(0f, input.GetAxis("Mouse X"));
         input.SetPointer(new Vector2(110, 80));
         host.Step();
         Assert.Equal(1f, input.GetAxis("Mouse X"), 4);

@@ -174,6 +174,30 @@ public class WeaponTests
 public class EnemyAndPlayerTests
 {
     [Fact]
+    public void An_enemys_bar_shows_over_it_in_plain_sight_and_not_through_a_nearer_enemys_head()
+    {
+        ScreenAnchor near = null!, far = null!;
+        using var host = KitScenes.Play(s =>
+        {
+            ShooterStage.Player(s, new Vector3(0, 0, 5), WeaponStats.Pistol);
+            var hud = s.Create("Hud");
+            hud.Add(new Canvas());
+            ScreenAnchor Bar(EnemyAgent enemy)
+            {
+                var bar = s.Create(enemy.Object.Name + "Bar", hud);
+                bar.Add(new Image { Size = new Vector2(80, 10) });
+                return bar.Add(new ScreenAnchor { Target = enemy.Object });
+            }
+            near = Bar(ShooterStage.Enemy(s, "Near", new Vector3(0, 0, 3)));
+            far = Bar(ShooterStage.Enemy(s, "Far", new Vector3(0, 0, -5)));
+        });
+        host.Step(2);
+        Assert.True(near.OnScreen, "the near enemy's bar is shown");
+        // The sight line to the far bar passes through the near enemy's head, above its body.
+        Assert.False(far.OnScreen, "the far enemy's bar shows through the near one's head");
+    }
+
+    [Fact]
     public void An_enemy_chasing_round_a_wall_never_passes_through_it_and_reaches_the_player()
     {
         FirstPersonPlayer player = null!;
@@ -260,11 +284,11 @@ public class EnemyAndPlayerTests
         Assert.InRange(-player.Object.Position.Z, player.WalkSpeed * 0.95f, player.WalkSpeed * 1.02f);
         host.Hold(Key.LeftShift).RunSeconds(1).Release(Key.LeftShift);
         Assert.True(player.Speed > player.WalkSpeed * 1.4f, $"sprint {player.Speed}");
-        host.Hold(Key.C).RunSeconds(1);
+        host.Hold(Key.LeftControl).RunSeconds(1);
         Assert.True(player.IsCrouching);
         Assert.InRange(player.Speed, player.CrouchSpeed * 0.9f, player.CrouchSpeed * 1.05f);
         Assert.True(player.View!.LocalPosition.Y < 1.1f, "the view is lowered");
-        host.Release(Key.C).ReleaseAxes().RunSeconds(0.5);
+        host.Release(Key.LeftControl).ReleaseAxes().RunSeconds(0.5);
 
         host.Tap(Key.Space);
         host.RunSeconds(0.3);

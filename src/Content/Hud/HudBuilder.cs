@@ -82,7 +82,7 @@ public static class HudBuilder
         hud.dropBtn = Ui.Button(controls.Object, "DropBtn", "Drop", BottomRight, new Vector2(260, 116), new Vector2(-48, -48), ButtonStyle.Accent, KeyOf(KeyBindings.Drop));
         hud.dropBtn.Pivot = BottomRight;
         hud.dropBtn.Object.Hide();
-        var hint = Ui.Label(controls.Object, "MoveHint", "WASD move   Shift run   Mouse look", UiSizes.Small, BottomLeft, new Vector2(720, 48), new Vector2(48 + 360, -48 - 24), TextAlign.Left);
+        var hint = Ui.Label(controls.Object, "MoveHint", "WASD move   Shift run   Mouse look", UiSizes.Small, BottomLeft, new Vector2(720, 48), new Vector2(48, -48), TextAlign.Left);
         hint.Color = UiPalette.TextDim;
         controls.Object.Hide();
     }

@@ -14,7 +14,9 @@ public static class KeypadPanelBuilder
 {
     public const string DisplayName = "CodeDisplay";
     public const string LockName = "LockIndicator";
-    public const string HelpLine = "Number keys type    Backspace clears\nEnter opens    Esc closes";
+    /// <summary>The keyboard line, two keys a column: the first column ends and the second starts at a shared gutter.</summary>
+    public const string HelpKeys = "Number keys type\nEnter opens";
+    public const string HelpMoreKeys = "Backspace clears\nEsc closes";
 
     private static readonly Vector2 PanelSize = new(1120, 700);
     /// <summary>The panel's title, one line across the card.</summary>
@@ -56,8 +58,12 @@ public static class KeypadPanelBuilder
         lockWord.Bold = true;
         var indicator = lockImg.Object.Add(new LockIndicator { image = lockImg, word = lockWord });
 
-        var help = Ui.Label(card.Object, "KeypadHelp", HelpLine, 24, Centre, new Vector2(470, 80), new Vector2(-262, 255));
-        help.Color = UiPalette.TextDim;
+        // Two columns about a gutter: centred lines of different lengths would leave the key names ragged.
+        foreach (var (helpName, text, x, align) in new[] { ("KeypadHelp", HelpKeys, -262 - 120f, TextAlign.Right), ("KeypadHelpMore", HelpMoreKeys, -262 + 120f, TextAlign.Left) })
+        {
+            var help = Ui.Label(card.Object, helpName, text, 24, Centre, new Vector2(220, 80), new Vector2(x, 255), align);
+            help.Color = UiPalette.TextDim;
+        }
 
         // The right half: the keys, phone-style.
         var pad = panel.Add<CodeEntering>();

@@ -88,6 +88,13 @@ public sealed class MapKit(Scene scene)
         return o;
     }
 
+    /// <summary>
+    /// A flat marking on a floor (tiles, painted lines, mats), its face at <paramref name="top"/>: one upward
+    /// quad, no sides. A slab a few millimetres thick shows its side as a broken dark line along each edge.
+    /// </summary>
+    public SceneObject Marking(SceneObject parent, string name, float x0, float x1, float z0, float z1, Rgba color, float top) =>
+        Block(parent, name, new Vector3((x0 + x1) / 2, top, (z0 + z1) / 2), new Vector3(x1 - x0, 1, z1 - z0), color, solid: false, shape: MeshShape.Plane);
+
     /// <summary>A floor slab whose top is at <paramref name="top"/>.</summary>
     public SceneObject Floor(SceneObject parent, string name, float x0, float x1, float z0, float z1, Rgba color, float top = 0f, float thick = 0.1f) =>
         Block(parent, name, new Vector3((x0 + x1) / 2, top - thick / 2, (z0 + z1) / 2), new Vector3(x1 - x0, thick, z1 - z0), color, solid: false);

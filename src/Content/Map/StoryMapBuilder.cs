@@ -67,10 +67,10 @@ public static class StoryMapBuilder
         var g = kit.Group("Grounds", root);
         kit.Floor(g, "Grass", GroundWest, GroundEast, GroundNorth, GroundSouth, Palette.Grass, top: -0.02f);
         kit.Floor(g, "Plaza", -30, 50, 0, 14, Palette.Paving, top: 0f);
-        for (var x = -28; x <= 48; x += 4) kit.Floor(g, "PlazaLine", x - 0.04f, x + 0.04f, 0.2f, 13.8f, Palette.Kerb, top: 0.005f, thick: 0.01f);
+        for (var x = -28; x <= 48; x += 4) kit.Marking(g, "PlazaLine", x - 0.04f, x + 0.04f, 0.2f, 13.8f, Palette.Kerb, 0.005f);
         // The road past the plaza, east to west.
         kit.Floor(g, "MainRoad", -80, 90, 15, 21, Palette.Asphalt, top: 0f);
-        for (var x = -78; x < 88; x += 6) kit.Floor(g, "RoadDash", x, x + 3, 17.9f, 18.1f, Palette.LineWhite, top: 0.01f, thick: 0.01f);
+        for (var x = -78; x < 88; x += 6) kit.Marking(g, "RoadDash", x, x + 3, 17.9f, 18.1f, Palette.LineWhite, 0.01f);
         kit.Block(g, "KerbSouth", new Vector3(5, 0.08f, 14.5f), new Vector3(160, 0.16f, 0.5f), Palette.Kerb, solid: false);
         // Planters and trees along the plaza, benches and lamps.
         foreach (var x in new[] { -24f, -14f, 14f, 24f })
@@ -108,7 +108,7 @@ public static class StoryMapBuilder
         var t = kit.Group("Terminal", root);
         kit.Floor(t, "HallFloor", -20, 20, -30, 0, Palette.HallFloor, top: 0.02f, thick: 0.12f);
         for (var x = -18; x <= 18; x += 4)
-            kit.Floor(t, "Tile", x - 1.5f, x + 1.5f, -13.5f, -0.5f, Palette.HallTile, top: 0.025f, thick: 0.01f);
+            kit.Marking(t, "Tile", x - 1.5f, x + 1.5f, -13.5f, -0.5f, Palette.HallTile, 0.025f);
 
         // Outer walls: the entrance in the south wall, a side door to the car park in the east wall.
         kit.WallAlongX(t, "SouthWall", 0, -20, 20, WallHeight, Palette.OuterWall, 0.4f, (0, 2.4f));
@@ -204,8 +204,8 @@ public static class StoryMapBuilder
         // The lanes: a blue mat through each check and a yellow line to wait behind.
         foreach (var x in new[] { -6f, 0f, 7f })
         {
-            kit.Floor(g, "LaneMat", x - 0.75f, x + 0.75f, -11.4f, -6.6f, Palette.Scanner.Scaled(0.9f), top: 0.032f, thick: 0.005f);
-            kit.Floor(g, "WaitLine", x - 0.75f, x + 0.75f, -7.25f, -7.1f, Palette.LineYellow, top: 0.034f, thick: 0.005f);
+            kit.Marking(g, "LaneMat", x - 0.75f, x + 0.75f, -11.4f, -6.6f, Palette.Scanner.Scaled(0.9f), 0.032f);
+            kit.Marking(g, "WaitLine", x - 0.75f, x + 0.75f, -7.25f, -7.1f, Palette.LineYellow, 0.034f);
         }
     }
 
@@ -419,7 +419,7 @@ public static class StoryMapBuilder
         kit.Block(g, "VisitorChairBack", new Vector3(7.8f, 0.72f, -23.58f), new Vector3(0.48f, 0.55f, 0.06f), Palette.Accent, solid: false);
         foreach (var (dx, dz) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (-0.2f, 0.2f), (0.2f, 0.2f) })
             kit.Block(g, "VisitorChairLeg", new Vector3(7.8f + dx, 0.19f, -23.8f + dz), new Vector3(0.04f, 0.38f, 0.04f), Palette.DarkMetal, solid: false);
-        kit.Floor(g, "Rug", 6.9f, 10.1f, -24.6f, -22.4f, Palette.Red.Scaled(0.62f), top: 0.036f, thick: 0.005f);
+        kit.Marking(g, "Rug", 6.9f, 10.1f, -24.6f, -22.4f, Palette.Red.Scaled(0.62f), 0.036f);
         kit.Block(g, "Picture", new Vector3(11.95f, 2.2f, -24.5f), new Vector3(0.03f, 0.8f, 1.1f), Palette.DarkWood, solid: false);
         kit.Block(g, "PictureView", new Vector3(11.93f, 2.2f, -24.5f), new Vector3(0.02f, 0.64f, 0.94f), Palette.Grass, solid: false);
         kit.Block(g, "WindowFrame", new Vector3(8.5f, 2.4f, -29.77f), new Vector3(3.2f, 1.6f, 0.03f), Palette.Porcelain, solid: false);
@@ -470,11 +470,11 @@ public static class StoryMapBuilder
         for (var i = 0; i < 6; i++)
         {
             var z = -2f - i * 3.6f;
-            kit.Floor(g, "BayLine", 24.2f, 29.5f, z - 0.06f, z + 0.06f, Palette.LineWhite, top: 0.02f, thick: 0.01f);
-            kit.Floor(g, "BayLine", 42.5f, 47.8f, z - 0.06f, z + 0.06f, Palette.LineWhite, top: 0.02f, thick: 0.01f);
+            kit.Marking(g, "BayLine", 24.2f, 29.5f, z - 0.06f, z + 0.06f, Palette.LineWhite, 0.02f);
+            kit.Marking(g, "BayLine", 42.5f, 47.8f, z - 0.06f, z + 0.06f, Palette.LineWhite, 0.02f);
         }
-        kit.Floor(g, "PatrolBay", 30.4f, 33.6f, -9, -3, Palette.LineYellow.WithAlpha(1f).Scaled(0.9f), top: 0.015f, thick: 0.01f);
-        kit.Floor(g, "PatrolBayInner", 30.6f, 33.4f, -8.8f, -3.2f, Palette.Asphalt, top: 0.018f, thick: 0.01f);
+        kit.Marking(g, "PatrolBay", 30.4f, 33.6f, -9, -3, Palette.LineYellow.WithAlpha(1f).Scaled(0.9f), 0.015f);
+        kit.Marking(g, "PatrolBayInner", 30.6f, 33.4f, -8.8f, -3.2f, Palette.Asphalt, 0.018f);
         kit.WallSign(g, "PatrolSign", "PATROL", new Vector3(30, 1.2f, -8.6f), -90, 0.35f);
         kit.Block(g, "PatrolSignPost", new Vector3(30, 0.55f, -8.6f), new Vector3(0.08f, 1.1f, 0.08f), Palette.Metal);
         // Parked cars of the staff (still; the officer walks around them).
@@ -512,10 +512,10 @@ public static class StoryMapBuilder
     private static SceneObject RoadAndCheckPost(MapKit kit, SceneObject g)
     {
         kit.Floor(g, "NorthRoad", 33, 39, -84, -26, Palette.Asphalt, top: 0.01f);
-        for (var z = -28f; z > -82; z -= 6) kit.Floor(g, "RoadDash", 35.9f, 36.1f, z - 3, z, Palette.LineWhite, top: 0.02f, thick: 0.01f);
+        for (var z = -28f; z > -82; z -= 6) kit.Marking(g, "RoadDash", 35.9f, 36.1f, z - 3, z, Palette.LineWhite, 0.02f);
         kit.Floor(g, "LayBy", 39, 45, -61, -50, Palette.Asphalt, top: 0.012f);
-        kit.Floor(g, "BayMark", 39.9f, 43.1f, -59.2f, -52.8f, Palette.LineYellow, top: 0.02f, thick: 0.01f);
-        kit.Floor(g, "BayMarkInner", 40.1f, 42.9f, -59f, -53f, Palette.Asphalt, top: 0.022f, thick: 0.01f);
+        kit.Marking(g, "BayMark", 39.9f, 43.1f, -59.2f, -52.8f, Palette.LineYellow, 0.02f);
+        kit.Marking(g, "BayMarkInner", 40.1f, 42.9f, -59f, -53f, Palette.Asphalt, 0.022f);
         kit.WallSign(g, "BaySign", "PATROL PARKING", new Vector3(44.6f, 1.4f, -56), -90, 0.3f);
         // Fences keep the road: the west side all along but for the turn-away lane beside the barrier,
         // the east side up to the lay-by.
@@ -538,7 +538,7 @@ public static class StoryMapBuilder
         kit.Block(g, "Bump", new Vector3(36, 0.05f, -62.5f), new Vector3(6, 0.1f, 0.5f), Palette.LineYellow, solid: false);
         // The gantry's cross beam, a stop line before the barrier, the booth's door and lamp, cones by the booth.
         kit.Block(g, "GantryBeam", new Vector3(36, 3.72f, -66.5f), new Vector3(7f, 0.24f, 0.24f), Palette.DarkMetal, solid: false);
-        kit.Floor(g, "StopLine", 33.2f, 38.8f, -64.2f, -63.8f, Palette.LineWhite, top: 0.02f, thick: 0.01f);
+        kit.Marking(g, "StopLine", 33.2f, 38.8f, -64.2f, -63.8f, Palette.LineWhite, 0.02f);
         kit.Block(g, "BoothDoor", new Vector3(44.6f, 1.13f, -65.07f), new Vector3(0.8f, 2f, 0.04f), Palette.Accent, solid: false);
         kit.Block(g, "BoothLamp", new Vector3(43.8f, 2.9f, -66.4f), new Vector3(0.3f, 0.14f, 0.3f), Palette.Red, solid: false, shape: MeshShape.Cylinder, unlit: true);
         kit.Block(g, "BarrierLamp", new Vector3(33.0f, 1.27f, -66), new Vector3(0.22f, 0.14f, 0.22f), Palette.Red, solid: false, shape: MeshShape.Cylinder, unlit: true);

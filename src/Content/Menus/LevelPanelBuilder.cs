@@ -116,8 +116,8 @@ public static class LevelPanelBuilder
         var price = Ui.Panel(root, prefix + "LevelPricePanel", new Vector2(1100, 540));
         Ui.Title(price.Object, prefix + "LevelPriceTitle", "Not enough coins");
         handler.UnlockPricetext = Ui.Label(price.Object, prefix + "UnlockPriceText", "", UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(1000, 170), new Vector2(0, -45));
-        handler.cancelBtn = Ui.Button(price.Object, prefix + "PriceCancelBtn", "Cancel", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(-230, -50 - 52), ButtonStyle.Neutral, "Esc");
-        handler.watchBtn = Ui.Button(price.Object, prefix + "WatchVideoBtn", "Watch video", MainMenuSceneBuilder.Bottom, new Vector2(460, 104), new Vector2(220, -50 - 52), ButtonStyle.Primary, "Enter");
+        handler.cancelBtn = Ui.Button(price.Object, prefix + "PriceCancelBtn", "Cancel", MainMenuSceneBuilder.Bottom, new Vector2(340, 104), new Vector2(-255, -50), ButtonStyle.Neutral, "Esc");
+        handler.watchBtn = Ui.Button(price.Object, prefix + "WatchVideoBtn", "Watch video", MainMenuSceneBuilder.Bottom, new Vector2(460, 104), new Vector2(195, -50), ButtonStyle.Primary, "Enter");
         handler.LevelPricePanel = price.Object.Parent;
         handler.LevelPricePanel!.Hide();
 

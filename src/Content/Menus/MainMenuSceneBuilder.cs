@@ -128,11 +128,11 @@ public static class MainMenuSceneBuilder
     {
         var card = Ui.Panel(root, name, new Vector2(1000, 500));
         Ui.Title(card.Object, name + "Title", title);
-        var text = Ui.Label(card.Object, name + "Line", line, UiSizes.Body, Centre, new Vector2(900, 120), new Vector2(0, -50));
+        var text = Ui.Label(card.Object, name + "Line", line, UiSizes.Body, Centre, new Vector2(900, 120), new Vector2(0, -20));
         text.Color = UiPalette.TextDim;
         var size = new Vector2(340, 104);
-        var noBtn = Ui.Button(card.Object, name + "NoBtn", no, Bottom, size, new Vector2(-195, -50 - 52), ButtonStyle.Neutral, "Esc");
-        var yesBtn = Ui.Button(card.Object, name + "YesBtn", yes, Bottom, size, new Vector2(195, -50 - 52), yesStyle, "Enter");
+        var noBtn = Ui.Button(card.Object, name + "NoBtn", no, Bottom, size, new Vector2(-195, -50), ButtonStyle.Neutral, "Esc");
+        var yesBtn = Ui.Button(card.Object, name + "YesBtn", yes, Bottom, size, new Vector2(195, -50), yesStyle, "Enter");
         card.Object.Parent!.Hide();
         return (card.Object.Parent!, yesBtn, noBtn);
     }
@@ -154,7 +154,7 @@ public static class MainMenuSceneBuilder
     {
         var card = Ui.Panel(root, "MsgPanel", new Vector2(1000, 440));
         menu.msgText = Ui.Label(card.Object, "MsgText", "", UiSizes.Body, Centre, new Vector2(900, 220), new Vector2(0, -60));
-        menu.msgOkBtn = Ui.Button(card.Object, "MsgOkBtn", "OK", Bottom, new Vector2(300, 104), new Vector2(0, -50 - 52), ButtonStyle.Success, "Enter");
+        menu.msgOkBtn = Ui.Button(card.Object, "MsgOkBtn", "OK", Bottom, new Vector2(300, 104), new Vector2(0, -50), ButtonStyle.Success, "Enter");
         menu.MsgPanel = card.Object.Parent;
         menu.MsgPanel!.Hide();
     }

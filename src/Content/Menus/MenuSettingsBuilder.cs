@@ -13,10 +13,18 @@ public static class MenuSettingsBuilder
     private const float Column = 420;
     private const float RowStep = 96;
     private static readonly Vector2 RowControl = new(400, 84);
+    /// <summary>Nine rows a column fit it, and lifted like the settings card the banner covers none of it.</summary>
+    private const float KeysHeight = 960;
+    /// <summary>How far below a card's top its first row stands, clear of the title.</summary>
+    private const float FirstRowDown = 170;
+    /// <summary>Short enough, and lifted by half the native banner's height (320 x 50 at the bottom centre,
+    /// 100 units tall), that the banner shown with the panel covers none of it.</summary>
+    private const float SettingsHeight = 920;
+    private const float BannerLift = 50;
 
     public static void Build(SceneObject root, MainMenuController menu)
     {
-        var card = Ui.Panel(root, "SettingsPanel", new Vector2(1720, 980));
+        var card = Ui.Panel(root, "SettingsPanel", new Vector2(1720, SettingsHeight), new Vector2(0, -BannerLift));
         Ui.Title(card.Object, "SettingsTitle", "Settings");
         var panel = card.Object.Parent!;
         var c = card.Object;
@@ -47,12 +55,12 @@ public static class MenuSettingsBuilder
         desk.AddToggle(PlayerPrefs.AutoPause, Control(c, "AutoPauseBtn", "On", Column, 3), "When away", "Never");
         RowName(c, "KeysRow", "Keys", Column, 4);
         var keysBtn = Control(c, "KeysBtn", "Change keys", Column, 4);
-        desk.resetBtn = Ui.Button(c, "ResetSettingsBtn", "Reset to defaults", MainMenuSceneBuilder.Centre, new Vector2(780, 84), new Vector2(Column, RowY(5)), ButtonStyle.Danger);
+        desk.resetBtn = Ui.Button(c, "ResetSettingsBtn", "Reset to defaults", MainMenuSceneBuilder.Centre, new Vector2(780, 84), new Vector2(Column, SettingsRowY(5)), ButtonStyle.Danger);
         desk.resetBtn.Object.GetInChildren<Label>(includeHidden: true)!.FontSize = UiSizes.Small + 4;
 
-        desk.settingsLine = Ui.Label(c, "SettingsLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1560, 56), new Vector2(0, 236));
+        desk.settingsLine = Ui.Label(c, "SettingsLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1560, 56), new Vector2(0, SettingsRowY(6) - 20));
         desk.settingsLine.Color = UiPalette.Accent;
-        menu.settingCloseBtn = Ui.Button(c, "SettingsCloseBtn", "Close", MainMenuSceneBuilder.Bottom, new Vector2(320, 104), new Vector2(0, -50 - 52), ButtonStyle.Neutral, "Esc");
+        menu.settingCloseBtn = Ui.Button(c, "SettingsCloseBtn", "Close", MainMenuSceneBuilder.Bottom, new Vector2(320, 104), new Vector2(0, -50), ButtonStyle.Neutral, "Esc");
 
         var keysPanel = BuildKeysPanel(root, desk);
         keysBtn.OnClick.AddListener(() =>
@@ -69,7 +77,7 @@ public static class MenuSettingsBuilder
 
     private static SceneObject BuildKeysPanel(SceneObject root, DesktopSettings desk)
     {
-        var card = Ui.Panel(root, "KeysPanel", new Vector2(1600, 980));
+        var card = Ui.Panel(root, "KeysPanel", new Vector2(1600, KeysHeight), new Vector2(0, -BannerLift));
         // It opens over the settings panel: a see-through card would show that panel's words behind its own.
         card.Color = card.Color.WithAlpha(1);
         Ui.Title(card.Object, "KeysTitle", "Keys");
@@ -80,14 +88,16 @@ public static class MenuSettingsBuilder
             var (action, _, caption) = actions[i];
             var x = i < perColumn ? -390f : 390f;
             var row = i % perColumn;
-            var name = Ui.Label(card.Object, "Key" + action + "Name", caption, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(380, 70), new Vector2(x - 150, RowY(row)), TextAlign.Left);
+            // Nine rows a column (the story's keys, then the shooter's) between the title and the line.
+            var y = -KeysHeight / 2 + FirstRowDown + row * 70f;
+            var name = Ui.Label(card.Object, "Key" + action + "Name", caption, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(380, 62), new Vector2(x - 150, y), TextAlign.Left);
             name.Wrap = false;
-            var b = Ui.Button(card.Object, "Key" + action + "Btn", "", MainMenuSceneBuilder.Centre, new Vector2(260, 84), new Vector2(x + 200, RowY(row)), ButtonStyle.Primary);
+            var b = Ui.Button(card.Object, "Key" + action + "Btn", "", MainMenuSceneBuilder.Centre, new Vector2(300, 62), new Vector2(x + 220, y), ButtonStyle.Primary);
             desk.AddKeyButton(action, b);
         }
-        desk.keysLine = Ui.Label(card.Object, "KeysPanelLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1460, 56), new Vector2(0, 236));
+        desk.keysLine = Ui.Label(card.Object, "KeysPanelLine", "", UiSizes.Small, MainMenuSceneBuilder.Centre, new Vector2(1460, 44), new Vector2(0, -KeysHeight / 2 + FirstRowDown + perColumn * 70f - 10));
         desk.keysLine.Color = UiPalette.Accent;
-        var done = Ui.Button(card.Object, "KeysCloseBtn", "Done", MainMenuSceneBuilder.Bottom, new Vector2(320, 104), new Vector2(0, -50 - 52), ButtonStyle.Success, "Esc");
+        var done = Ui.Button(card.Object, "KeysCloseBtn", "Done", MainMenuSceneBuilder.Bottom, new Vector2(320, 104), new Vector2(0, -28), ButtonStyle.Success, "Esc");
         var panel = card.Object.Parent!;
         done.OnClick.AddListener(() =>
         {
@@ -105,17 +115,18 @@ public static class MenuSettingsBuilder
         return [.. list.OfType<Button>()];
     }
 
-    private static float RowY(int row) => -320 + row * RowStep;
+    /// <summary>The settings card's rows: as far below its top as the keys panel's are below its own.</summary>
+    private static float SettingsRowY(int row) => -SettingsHeight / 2 + FirstRowDown + row * RowStep;
 
     private static void RowName(SceneObject card, string name, string text, float column, int row)
     {
-        var l = Ui.Label(card, name, text, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(340, 70), new Vector2(column - 200, RowY(row)), TextAlign.Left);
+        var l = Ui.Label(card, name, text, UiSizes.Body, MainMenuSceneBuilder.Centre, new Vector2(340, 70), new Vector2(column - 200, SettingsRowY(row)), TextAlign.Left);
         l.Wrap = false;
     }
 
     private static Button Control(SceneObject card, string name, string text, float column, int row)
     {
-        var b = Ui.Button(card, name, text, MainMenuSceneBuilder.Centre, RowControl, new Vector2(column + 190, RowY(row)), ButtonStyle.Neutral);
+        var b = Ui.Button(card, name, text, MainMenuSceneBuilder.Centre, RowControl, new Vector2(column + 190, SettingsRowY(row)), ButtonStyle.Neutral);
         b.Object.GetInChildren<Label>(includeHidden: true)!.FontSize = UiSizes.Small + 4;
         return b;
     }
@@ -129,7 +140,7 @@ public static class MenuSettingsBuilder
 
     private static (Label Value, Button Minus, Button Plus) StepperParts(SceneObject card, string name, float column, int row)
     {
-        var centre = new Vector2(column + 190, RowY(row));
+        var centre = new Vector2(column + 190, SettingsRowY(row));
         var minus = Ui.Button(card, name + "DownBtn", "\u2212", MainMenuSceneBuilder.Centre, new Vector2(84, 84), centre - new Vector2(158, 0), ButtonStyle.Neutral);
         var plus = Ui.Button(card, name + "UpBtn", "+", MainMenuSceneBuilder.Centre, new Vector2(84, 84), centre + new Vector2(158, 0), ButtonStyle.Neutral);
         var value = Ui.Label(card, name + "Value", "", UiSizes.Small + 4, MainMenuSceneBuilder.Centre, new Vector2(210, 70), centre);

@@ -20,9 +20,10 @@ public static class ModePanelBuilder
         (mode.storyModeBtn, mode.storyHighlight) = ModeButton(card.Object, "StoryModeBtn", "Story", "Third-person shifts: tasks, talks and queues", new Vector2(-320, -20), ButtonStyle.Primary);
         (mode.zombieModeBtn, mode.zombieHighlight) = ModeButton(card.Object, "ZombieModeBtn", "Shooting",
             shootingOpen ? "First-person: clear the sectors" : ComingSoon, new Vector2(320, -20), ButtonStyle.Danger);
-        mode.backBtn = Ui.Button(card.Object, "ModeBackBtn", "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70 + 150, -50 - 52), ButtonStyle.Neutral, "Esc");
-        mode.modeSelectedBtn = Ui.Button(card.Object, "ModeSelectBtn", "Select", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70 - 170, -50 - 52), ButtonStyle.Success, "Enter");
-        mode.cashTxt = MenuLook.CoinsCard(card.Object, "ModeCoins", MainMenuSceneBuilder.Bottom, new Vector2(0, -50 - 64));
+        // Placed by their corners (a widget's pivot is its anchor): 70 in from the sides, 50 up from the foot.
+        mode.backBtn = Ui.Button(card.Object, "ModeBackBtn", "Back", new Vector2(0, 1), new Vector2(300, 104), new Vector2(70, -50), ButtonStyle.Neutral, "Esc");
+        mode.modeSelectedBtn = Ui.Button(card.Object, "ModeSelectBtn", "Select", new Vector2(1, 1), new Vector2(340, 104), new Vector2(-70, -50), ButtonStyle.Success, "Enter");
+        mode.cashTxt = MenuLook.CoinsCard(card.Object, "ModeCoins", MainMenuSceneBuilder.Bottom, new Vector2(0, -50 - 12));
         mode.BindButtons();
         var panel = card.Object.Parent!;
         panel.Add(mode);

@@ -162,6 +162,15 @@ public static class ShootingSceneBuilder
 
     private sealed record ShootingParts(GameManager Manager, UiController Hud, SceneObject Canvas, ShootingManager Counter, ShootingPlayBinding Play);
 
+    /// <summary>The shooter's keys as the player has them (defaults: WASD move, Shift sprint, Ctrl crouch, Space jump, R reload).</summary>
+    internal static string MoveHintText()
+    {
+        var k = KeyBindings.Current;
+        string T(string action) => KeyBindings.KeyText(k.KeyFor(action)).Replace("L ", "", StringComparison.Ordinal);
+        return $"{T(KeyBindings.Forward)}{T(KeyBindings.Left)}{T(KeyBindings.Back)}{T(KeyBindings.Right)} move   {T(KeyBindings.Sprint)} sprint   "
+            + $"{T(KeyBindings.Crouch)} crouch   {T(KeyBindings.Jump)} jump   {T(KeyBindings.Reload)} reload";
+    }
+
     /// <summary>What both shooting scenes hold: sound, the HUD, the player, the counters and the game manager.</summary>
     private static ShootingParts Common(Scene scene, Vector3 start, float yaw)
     {
@@ -177,7 +186,7 @@ public static class ShootingSceneBuilder
         ShooterBuilders.Hud(scene, canvas, hud, CountsOffset);
         if (hud.PlayerControlsObj?.FindChild("MoveHint")?.Get<Label>() is { } hint)
         {
-            hint.Text = "WASD move   Shift sprint   Ctrl crouch   Space jump   R reload";
+            hint.Text = MoveHintText();
             hint.Place(new Vector2(0.5f, 1), new Vector2(1000, 48), new Vector2(0, -48 - 24));
             hint.Align = TextAlign.Center;
         }
@@ -190,6 +199,9 @@ public static class ShootingSceneBuilder
         var counters = scene.Create("ShootingManager");
         var counter = counters.Add(new ShootingManager { playerObj = rig.Player.Object });
         counters.Add<EnemyKillReporter>();
+        counters.Add(new ShotLog { weapon = rig.Weapon });
+        if (hud.PlayerControlsObj?.FindChild("MoveHint") is { } moveHint)
+            counters.Add(new HideBehindPanels { piece = moveHint, panels = [hud.ObjectivePanel, hud.GamePausePanel, hud.GameOverPanel] });
 
         var manager = scene.Create("GameManager").Add<GameManager>();
         manager.uiController = hud;

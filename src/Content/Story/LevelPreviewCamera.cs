@@ -25,14 +25,21 @@ public sealed class LevelPreviewCamera : Component
         var look = Vector3.Transform(toHim, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(-27f)));
         obj.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
         obj.Add(new Camera { Depth = Depth, FieldOfView = 50f });
-        obj.Add<LevelPreviewCamera>();
+        obj.Add(new LevelPreviewCamera { Subject = at });
         return obj;
     }
+
+    /// <summary>Where the framed character stands.</summary>
+    public Vector3 Subject;
+
+    /// <summary>Nothing that moves about (a traveller waiting by the doors) stands nearer the lens than this.</summary>
+    public const float ClearRadius = 0.9f;
 
     private UiController? _hud;
 
     protected override void OnStarted()
     {
+        KeepClearOfPeople();
         _hud = UiController.instance;
         if (_hud == null) return;
         if (_hud.isPlayerOnce) StepAside();
@@ -43,6 +50,27 @@ public sealed class LevelPreviewCamera : Component
     {
         if (_hud != null) _hud.PlayStarted -= StepAside;
     }
+
+    /// <summary>
+    /// Someone standing where the camera was put would fill the picture with a close-up of his hair: the
+    /// camera moves in along its line toward the character until no moving figure is that close, keeping
+    /// at least two metres from him.
+    /// </summary>
+    private void KeepClearOfPeople()
+    {
+        var figures = Engine.FindComponents<MeshRenderer>()
+            .Where(r => !r.IsStatic && Horizontal(r.Object.Position - Subject) > 1f)
+            .Select(r => r.Object.Position).ToList();
+        var head = Subject + Vector3.UnitY * 1.25f;
+        for (var step = 0; step < 12 && figures.Any(p => Vector3.Distance(p, Object.Position) < ClearRadius); step++)
+        {
+            var toHim = head - Object.Position;
+            if (toHim.Length() <= 2.2f) break;
+            Object.Position += Vector3.Normalize(toHim) * 0.25f;
+        }
+    }
+
+    private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private void StepAside()
     {

@@ -114,6 +114,8 @@ internal sealed class InputFeeder
         if (want == _captured) return;
         _captured = want;
         if (want) Raylib.DisableCursor(); else Raylib.EnableCursor();
+        // Let go, the cursor comes back where the window puts it: no turn of the view.
+        _engine.Input.ForgetPointer();
     }
 
     private void FeedTouch(bool down, Vector2 at)

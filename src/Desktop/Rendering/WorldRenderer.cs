@@ -290,6 +290,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var texts = _lists.Texts;
             for (var i = 0; i < texts.Count; i++) _fonts.Require(texts[i].Text);
         }
+        if (_lists.Listed)
+        {
+            // Every cut of the moving capsules (people's limbs) is made now rather than the first time one
+            // comes near enough in play to need a finer one: making it stalls that frame.
+            var moving = _lists.Moving;
+            for (var i = 0; i < moving.Count; i++)
+            {
+                var r = moving[i];
+                if (r.Shape != MeshShape.Capsule) continue;
+                foreach (var detail in AllDetails) MeshFor(r.Shape, r.Object.LossyScale, detail);
+            }
+        }
         if (remerge) Merge();
     }
 

@@ -128,7 +128,8 @@ public sealed class SceneObject
     {
         if (IsDestroyed || _shownSelf == shown) return;
         _shownSelf = shown;
-        Scene.ActivationVersion++;
+        // A widget coming or going (a hit flash, a marker) leaves the world's drawing lists as they are.
+        if (Get<Widget>() == null) Scene.ActivationVersion++;
         Engine.RefreshActivation(this);
     }
 

@@ -27,7 +27,8 @@ public sealed class Scene
     }
     /// <summary>False while the builder lays the scene out; objects activate when it goes live.</summary>
     public bool IsLive { get; internal set; }
-    /// <summary>Bumped whenever an object is shown, hidden, created or destroyed (the renderer re-merges scenery on change).</summary>
+    /// <summary>Bumped whenever an object is created or destroyed, or one that is not an interface widget is shown
+    /// or hidden (the renderer lists the world again and re-merges scenery on change).</summary>
     public int ActivationVersion { get; internal set; }
     /// <summary>Bumped whenever an object is created, destroyed or moved under another parent, or gets a
     /// component: what the renderer's lists hold changes only then, so a show or hide alone leaves them be.</summary>

@@ -13,6 +13,8 @@ public enum Key
     Up, Down, Left, Right,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    // The mouse's buttons, so a player's table can give an action a click; they read the mouse.
+    MouseLeft, MouseRight, MouseMiddle,
 }
 
 public enum MouseButton { Left, Right, Middle }
@@ -45,6 +47,7 @@ public sealed class GameInput
     private (Key Plus, Key Minus) _horizontalKeys = (Key.D, Key.A);
     private (Key Plus, Key Minus) _verticalKeys = (Key.W, Key.S);
     private Vector2 _pointerAtLastFrame;
+    private bool _pointerKnown;
     private Vector2 _pendingMouseDelta;
     private float _pendingScroll;
 
@@ -65,10 +68,24 @@ public sealed class GameInput
 
     // ---- feeding (desktop backend or test) -------------------------------------------------
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (IsMouseKey(key)) _mouse[key - Key.MouseLeft] = down;
+        else _keys[(int)key] = down;
+    }
     public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
     public void SetPadButton(PadButton b, bool down) => _pad[(int)b] = down;
-    public void SetPointer(Vector2 position) => _pointer = position;
+    public void SetPointer(Vector2 position)
+    {
+        // The first position seen (or the first after the pointer was let go) is where it is, not a motion.
+        if (!_pointerKnown) _pointerAtLastFrame = position;
+        _pointerKnown = true;
+        _pointer = position;
+    }
+
+    /// <summary>The next position set is taken as where the pointer is, not as motion from the last one
+    /// (the pointer was captured, or jumped while the window could not see it).</summary>
+    public void ForgetPointer() => _pointerKnown = false;
     /// <summary>Adds relative motion (a captured pointer reports motion without moving).</summary>
     public void AddMouseMotion(Vector2 delta) => _pendingMouseDelta += delta;
     public void AddScroll(float amount) => _pendingScroll += amount;
@@ -109,9 +126,12 @@ public sealed class GameInput
 
     // ---- reading ---------------------------------------------------------------------------
 
-    public bool IsDown(Key key) => _keys[(int)key];
-    public bool WasPressed(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
-    public bool WasReleased(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+    public bool IsDown(Key key) => IsMouseKey(key) ? _mouse[key - Key.MouseLeft] : _keys[(int)key];
+    public bool WasPressed(Key key) => IsMouseKey(key) ? WasPressed((MouseButton)(key - Key.MouseLeft)) : _keys[(int)key] && !_prevKeys[(int)key];
+    public bool WasReleased(Key key) => IsMouseKey(key) ? WasReleased((MouseButton)(key - Key.MouseLeft)) : !_keys[(int)key] && _prevKeys[(int)key];
+
+    /// <summary>Whether the "key" is one of the mouse's buttons.</summary>
+    public static bool IsMouseKey(Key key) => key is >= Key.MouseLeft and <= Key.MouseMiddle;
     public bool IsDown(MouseButton b) => _mouse[(int)b];
     public bool WasPressed(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];
     public bool WasReleased(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];

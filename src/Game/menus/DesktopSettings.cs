@@ -11,6 +11,7 @@ namespace CheckpointDuty.Game;
 public sealed class DesktopSettings : Component
 {
     public const string WaitingForKey = "Press a key for {0} (Esc keeps the old one).";
+    public const string WaitingForKeyOrClick = "Press a key or click for {0} (Esc keeps the old one).";
 
     /// <summary>A short line under the rows: a refused key, a key waited for.</summary>
     public Label? settingsLine;
@@ -56,7 +57,8 @@ public sealed class DesktopSettings : Component
         button.OnClick.AddListener(() =>
         {
             _waitingFor = action;
-            Say(string.Format(CultureInfo.InvariantCulture, WaitingForKey, KeyBindings.CaptionOf(action)));
+            var ask = KeyBindings.PlaceOf(action) == KeyBindings.Place.Shooter ? WaitingForKeyOrClick : WaitingForKey;
+            Say(string.Format(CultureInfo.InvariantCulture, ask, KeyBindings.CaptionOf(action)));
             SoundManager.instance?.PlaySounds(SoundType.btn_click);
         });
     }
@@ -87,7 +89,7 @@ public sealed class DesktopSettings : Component
     protected override void OnUpdate()
     {
         if (_waitingFor == null) return;
-        var pressed = PressedKey();
+        var pressed = PressedKey(KeyBindings.PlaceOf(_waitingFor) == KeyBindings.Place.Shooter);
         if (pressed == Key.None) return;
         var action = _waitingFor;
         _waitingFor = null;
@@ -107,11 +109,12 @@ public sealed class DesktopSettings : Component
     /// <summary>Whether the panel waits for a key or took one this frame: the menu's own keys stand aside.</summary>
     public bool HoldsKeys => _waitingFor != null || _tookKeyAt == Clock.UnscaledTime;
 
-    private Key PressedKey()
+    /// <summary>The key pressed this frame; a click only for an action that takes one (others leave it to the panel's buttons).</summary>
+    private Key PressedKey(bool clicks)
     {
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (key != Key.None && Input.WasPressed(key)) return key;
+            if (key != Key.None && (clicks || !GameInput.IsMouseKey(key)) && Input.WasPressed(key)) return key;
         }
         return Key.None;
     }

@@ -23,7 +23,7 @@ public sealed class EnemyKillReporter : Component
         if (_registry != null) _registry.Removed -= OnRemoved;
     }
 
-    private static void OnRemoved(NpcRemoval removal)
+    private void OnRemoved(NpcRemoval removal)
     {
         var objective = GameManager.instance?.currentLevelController?.currentObjectiveController;
         if (objective is { hasEnemies: true }) objective.EnemyKilled(removal.Agent.Object);
@@ -31,5 +31,7 @@ public sealed class EnemyKillReporter : Component
         if (counter == null) return;
         counter.UpdateEnemyCount();
         if (removal.Headshot) counter.ShowHeadshotOnScreen();
+        var shown = UiController.instance?.enemyCountTxt?.Text;
+        Log.Info($"Enemy down: {removal.Agent.Object.Name}{(removal.Headshot ? " by a head hit" : "")}; the HUD reads \"{shown}\"");
     }
 }

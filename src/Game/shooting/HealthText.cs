@@ -27,6 +27,9 @@ public sealed class HealthText : Component
     public float fillPoints;
     public FirstPersonPlayer? fPSPlayer;
 
+    // A fight goes up and down through the same few values: each text is made once.
+    private readonly Dictionary<float, string> _texts = [];
+
     protected override void OnStarted()
     {
         guiTextComponent = Get<Label>();
@@ -46,10 +49,20 @@ public sealed class HealthText : Component
         var health = healthGui;
         if (health != oldHealthGui)
         {
-            if (guiTextComponent != null) guiTextComponent.Text = Caption + Shown(health, showNegativeHP);
+            if (guiTextComponent != null) guiTextComponent.Text = TextFor(health);
             oldHealthGui = health;
         }
         currentHealthpoints = health;
+    }
+
+    private string TextFor(float health)
+    {
+        // Below 0 the text depends on the switch for negatives as well: not kept.
+        if (health < 0) return Caption + Shown(health, showNegativeHP);
+        if (_texts.TryGetValue(health, out var text)) return text;
+        text = Caption + Shown(health, showNegativeHP);
+        if (_texts.Count < 1024) _texts[health] = text;
+        return text;
     }
 
     /// <summary>The number as the label writes it: plain, in the invariant form; below 0 as 0 unless negatives are shown.</summary>

@@ -5,8 +5,9 @@ namespace CheckpointDuty.Kits;
 
 /// <summary>
 /// The shooter's player, on an object standing at its feet with the view camera as a child
-/// (<see cref="View"/>): WASD walks on the physics world's sliding walk, Shift sprints, Ctrl or C
-/// crouches, Space jumps; the mouse turns the body and tilts the view (captured while playing).
+/// (<see cref="View"/>): WASD walks on the physics world's sliding walk; sprint, crouch and jump are
+/// the game's <see cref="ShooterKeys"/> (Shift, Ctrl, Space unless rebound); the mouse turns the body
+/// and tilts the view (captured while playing).
 /// Health runs from <see cref="MaxHealth"/> down; every hit tells where it came from, and the hit
 /// that takes it to 0 stops the input and raises <see cref="Died"/> once.
 /// </summary>
@@ -133,13 +134,14 @@ public sealed class FirstPersonPlayer : Component, IDamageable
         Engine.Screen.WantsPointerCaptured = playing;
         var move = Vector2.Zero;
         var wantCrouch = false;
+        var keys = ShooterKeys.For(Engine);
         if (playing)
         {
             Look();
             move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
             if (move.LengthSquared() > 1) move = Vector2.Normalize(move);
-            wantCrouch = Input.IsDown(Key.LeftControl) || Input.IsDown(Key.C);
-            if (IsGrounded && Input.WasPressed(Key.Space) && !wantCrouch)
+            wantCrouch = Input.IsDown(keys.Crouch);
+            if (IsGrounded && Input.WasPressed(keys.Jump) && !wantCrouch)
             {
                 _vy = JumpSpeed;
                 IsGrounded = false;
@@ -147,7 +149,7 @@ public sealed class FirstPersonPlayer : Component, IDamageable
         }
         // Standing up needs the room overhead.
         IsCrouching = wantCrouch || (IsCrouching && Blocked(StandHeight));
-        IsSprinting = playing && !IsCrouching && move.Y > 0.3f && (Input.IsDown(Key.LeftShift) || Input.IsDown(Key.RightShift));
+        IsSprinting = playing && !IsCrouching && move.Y > 0.3f && Input.IsDown(keys.Sprint);
         _height = MathUtil.MoveTowards(_height, IsCrouching ? CrouchHeight : StandHeight, dt * 5f);
 
         var speed = IsCrouching ? CrouchSpeed : IsSprinting ? SprintSpeed : WalkSpeed;

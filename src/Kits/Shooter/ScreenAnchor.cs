@@ -6,7 +6,7 @@ namespace CheckpointDuty.Kits;
 /// <summary>
 /// Keeps a HUD widget over a point in the world (a bar over an enemy's head), seen through the
 /// camera in use: smaller with distance, faded out behind the camera, beyond <see cref="MaxDistance"/>
-/// or behind a wall. The widget goes when its target does.
+/// or behind a wall or someone else's body or head. The widget goes when its target does.
 /// </summary>
 public sealed class ScreenAnchor : Component
 {
@@ -21,7 +21,8 @@ public sealed class ScreenAnchor : Component
     private readonly ActiveCameraCache _camera = new();
     private Widget? _widget;
     private Vector2 _size;
-    private readonly Func<Collider, bool> _solid = static c => !c.IsTrigger;
+    // Another enemy's head (a trigger) hides the bar behind it too, not only bodies and walls.
+    private readonly Func<Collider, bool> _solid = static c => !c.IsTrigger || c.Object.Get<HeadHitArea>() != null;
 
     protected override void OnStarted()
     {
@@ -62,7 +63,7 @@ public sealed class ScreenAnchor : Component
     {
         var from = camera.Position;
         var rig = camera.GetInParents<FirstPersonPlayer>()?.Object ?? camera;
-        return Physics.Raycast(from, point - from, distance - 0.3f, out var hit, includeTriggers: false, ignore: rig, accept: _solid)
+        return Physics.Raycast(from, point - from, distance - 0.3f, out var hit, includeTriggers: true, ignore: rig, accept: _solid)
             && !hit.Object.IsChildOf(Target!);
     }
 }

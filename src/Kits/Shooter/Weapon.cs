@@ -7,9 +7,10 @@ namespace CheckpointDuty.Kits;
 public readonly record struct WeaponHit(Vector3 Point, Vector3 Normal, Collider Collider, IDamageable? Target, bool Head, bool Killed);
 
 /// <summary>
-/// A hitscan gun on the view camera: the left button fires along the view (held for an automatic
-/// gun, a click a shot otherwise) at the stats' fire rate, each shot thrown off the aim within the
-/// cone its accuracy allows; R reloads, and so does pulling the trigger on an empty magazine. A ray
+/// A hitscan gun on the view camera: the fire key (the left button unless rebound in
+/// <see cref="ShooterKeys"/>) fires along the view (held for an automatic gun, a click a shot
+/// otherwise) at the stats' fire rate, each shot thrown off the aim within the cone its accuracy
+/// allows; the reload key (R) reloads, and so does pulling the trigger on an empty magazine. A ray
 /// stops at solid colliders and at head areas; what it hits is hurt through <see cref="IDamageable"/>,
 /// a head area for <see cref="WeaponStats.HeadMultiplier"/> times the damage.
 /// </summary>
@@ -81,14 +82,15 @@ public sealed class Weapon : Component
             _clickUntil = -1;
             return;
         }
-        if (Input.WasPressed(Key.R)) Reload();
+        var keys = ShooterKeys.For(Engine);
+        if (Input.WasPressed(keys.Reload)) Reload();
         if (Stats.Automatic)
         {
-            if (Input.IsDown(MouseButton.Left)) TryFire();
+            if (Input.IsDown(keys.Fire)) TryFire();
             return;
         }
         // A click a moment before the gun is ready still fires it, as soon as it is.
-        if (Input.WasPressed(MouseButton.Left)) _clickUntil = Clock.Time + 0.25;
+        if (Input.WasPressed(keys.Fire)) _clickUntil = Clock.Time + 0.25;
         if (_clickUntil >= Clock.Time && TryFire()) _clickUntil = -1;
     }
 

@@ -41,8 +41,9 @@ public sealed partial class FakeX11Input : IDisposable
 
     /// <summary>Waits until a window with this title is on the display and mapped (viewable), and
     /// sends keys to whatever window is under the pointer (there is no window manager on the test
-    /// display to give focus).</summary>
-    public bool WaitForWindow(string title, TimeSpan limit)
+    /// display to give focus); with <paramref name="focus"/> false no window has the focus, so keys
+    /// go nowhere and the game's window does not hold the pointer.</summary>
+    public bool WaitForWindow(string title, TimeSpan limit, bool focus = true)
     {
         var until = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < until)
@@ -50,7 +51,7 @@ public sealed partial class FakeX11Input : IDisposable
             _window = FindWindow(title);
             if (_window != IntPtr.Zero && IsViewable(_window))
             {
-                XSetInputFocus(_display, PointerRoot, PointerRoot, 0);
+                XSetInputFocus(_display, focus ? PointerRoot : 0, focus ? PointerRoot : 0, 0);
                 XFlush(_display);
                 return true;
             }
@@ -88,6 +89,14 @@ public sealed partial class FakeX11Input : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Moves the pointer by some pixels from where it is, as a hand on the mouse does (a captured
+    /// pointer reports the motion; a free one moves).</summary>
+    public void MoveBy(int dx, int dy)
+    {
+        XTestFakeRelativeMotionEvent(_display, dx, dy, 0);
+        XFlush(_display);
+    }
+
     /// <summary>The left mouse button goes down or comes up where the pointer is.</summary>
     public void LeftButton(bool down)
     {
@@ -121,6 +130,27 @@ public sealed partial class FakeX11Input : IDisposable
                 }
             }
             return near / (double)(w * h);
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
+    }
+
+    /// <summary>The colours of an area of the game's window, row by row (empty when it cannot be read).</summary>
+    public uint[] Grab(int x, int y, int w, int h)
+    {
+        if (_window == IntPtr.Zero || !IsViewable(_window)) return [];
+        var image = XGetImage(_display, _window, x, y, (uint)w, (uint)h, ~0ul, ZPixmap);
+        if (image == IntPtr.Zero) return [];
+        try
+        {
+            var colours = new uint[w * h];
+            for (var j = 0; j < h; j++)
+            {
+                for (var i = 0; i < w; i++) colours[j * w + i] = (uint)XGetPixel(image, i, j) & 0xffffff;
+            }
+            return colours;
         }
         finally
         {
@@ -247,6 +277,9 @@ public sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeRelativeMotionEvent(IntPtr display, int x, int y, nuint delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);

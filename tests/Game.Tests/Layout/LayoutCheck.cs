@@ -5,7 +5,8 @@ using CheckpointDuty.Game.Tests.Support;
 namespace CheckpointDuty.Game.Tests.Layout;
 
 /// <summary>
-/// Judges a laid-out part of a screen as a player would: every text inside its box, no text on or
+/// Judges a laid-out part of a screen as a player would: every text inside its box and on the card it is
+/// drawn over, no text on or
 /// touching a button it does not belong to, no two texts over each other, no two buttons over each other,
 /// and nothing off the screen.
 /// </summary>
@@ -14,11 +15,15 @@ internal static class LayoutCheck
     /// <summary>Clear space, in pixels, that a text keeps from a button's edge.</summary>
     public const float Margin = 2f;
 
+    /// <summary>Clear space, in reference units (1920x1080), between two buttons: closer, they read as one.</summary>
+    public const float ButtonGap = 8f;
+
     public static List<string> Problems(HeadlessHost host, params SceneObject[] parts)
     {
         var items = host.Engine.Ui.LayOut().Where(i => parts.Any(i.Widget.Object.IsChildOf)).ToList();
         var texts = new List<(Label Label, Rect Text)>();
         var buttons = new List<(Button Button, Rect Rect)>();
+        var scale = items.Count > 0 ? items[0].Scale : 1f;
         var problems = new List<string>();
         foreach (var item in items)
         {
@@ -28,6 +33,17 @@ internal static class LayoutCheck
             texts.Add((label, text));
             if (text.W > item.Rect.W + 0.5f || text.H > item.Rect.H + 0.5f)
                 problems.Add($"{Name(label)} needs {text.W:0}x{text.H:0} px for \"{label.Text}\" in its {item.Rect.W:0}x{item.Rect.H:0} box");
+        }
+        // A text drawn over a card or a picture stays on it: nothing of it hangs over the card's edge.
+        var boxes = items.Where(i => i.Widget is Image or Button).ToDictionary(i => i.Widget.Object, i => i.Rect);
+        foreach (var (label, text) in texts)
+        {
+            var under = label.Object.Parent;
+            while (under != null && !boxes.ContainsKey(under)) under = under.Parent;
+            if (under == null || label.Object.Parent != under && under.Get<Button>() != null) continue;
+            var box = boxes[under];
+            if (text.X < box.X - 0.5f || text.Y < box.Y - 0.5f || text.X + text.W > box.X + box.W + 0.5f || text.Y + text.H > box.Y + box.H + 0.5f)
+                problems.Add($"{Name(label)} (\"{label.Text}\") leaves {under.Path}");
         }
         var screen = new Rect(0, 0, host.Engine.Screen.Width, host.Engine.Screen.Height);
         foreach (var (widget, rect) in texts.Select(t => ((Component)t.Label, t.Text)).Concat(buttons.Select(b => ((Component)b.Button, b.Rect))))
@@ -61,7 +77,7 @@ internal static class LayoutCheck
         {
             for (var j = i + 1; j < buttons.Count; j++)
             {
-                if (Near(buttons[i].Rect, buttons[j].Rect, 0)) problems.Add($"the buttons {Name(buttons[i].Button)} and {Name(buttons[j].Button)} overlap");
+                if (Near(buttons[i].Rect, buttons[j].Rect, ButtonGap * scale - 0.5f)) problems.Add($"the buttons {Name(buttons[i].Button)} and {Name(buttons[j].Button)} overlap or touch");
             }
         }
         return problems;

@@ -49,7 +49,11 @@ public partial class PanelLayoutTests
             ["UnlockPriceText"] = ["You need 99999 coins to unlock this level, you can watch video to earn coins."],
             ["UnlockAlertPanelLine"] = ["Unlock level 99 for 99999 coins?"],
             ["SettingsLine"] = ["Every setting is back to its default.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
-            ["KeysPanelLine"] = ["L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one)."],
+            ["KeysPanelLine"] =
+            [
+                "L Shift is already used for Skip cut-scene.", "Number keys are kept for levels and codes.", "Press a key for Skip cut-scene (Esc keeps the old one).",
+                "Press a key or click for Sprint (Esc keeps the old one).", "Mouse buttons are for the shooter's keys only.", "Middle click is already used for Reload.",
+            ],
             ["CashRequired"] = ["12,000", "1,500"],
             ["LooksNotice"] = [Character_Selection.NotEnoughCoins],
             ["WarningText"] = ["Put it down first: your hands are full."],
@@ -100,7 +104,7 @@ public partial class PanelLayoutTests
         Assert.Equal(PlayerPrefs.TextSize.Max, host.Engine.Ui.TextScale);
     }
 
-    private static void Resize(HeadlessHost host, int width, int height)
+    internal static void Resize(HeadlessHost host, int width, int height)
     {
         host.Engine.Screen.Width = width;
         host.Engine.Screen.Height = height;
@@ -159,7 +163,10 @@ public partial class PanelLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(640, 360)]
     public void Every_reason_a_queue_fails_with_reads_on_one_line_of_the_game_over_panel(int width, int height)
     {
         using var host = StoryPlay.Start(level: 6);
@@ -174,8 +181,12 @@ public partial class PanelLayoutTests
         Assert.True(wrapped.Count == 0, $"at {width}x{height} these wrap in the {item.Rect.W:0} px line: " + string.Join(" | ", wrapped));
     }
 
-    /// <summary>Each size at the usual and at the largest text size.</summary>
-    public static TheoryData<int, int, bool> MenuSizes => new() { { 1280, 720, false }, { 640, 360, false }, { 1280, 720, true }, { 640, 360, true } };
+    /// <summary>The full-HD screen, the usual window, a small laptop's and the smallest, each at the usual and at the largest text size.</summary>
+    public static TheoryData<int, int, bool> MenuSizes => new()
+    {
+        { 1920, 1080, false }, { 1280, 720, false }, { 1024, 600, false }, { 640, 360, false },
+        { 1920, 1080, true }, { 1280, 720, true }, { 1024, 600, true }, { 640, 360, true },
+    };
 
     [Theory]
     [MemberData(nameof(MenuSizes))]
@@ -184,6 +195,8 @@ public partial class PanelLayoutTests
         using var host = GameHostFactory.Create();
         Resize(host, width, height);
         if (largestText) LargestText(host);
+        // The longest caption a key button shows.
+        Assert.Null(KeyBindings.Current.Rebind(KeyBindings.Fire, Key.MouseMiddle));
         var texts = LevelTexts();
         var problems = new List<string>();
         foreach (var scene in new[] { GameBoot.Splash, GameBoot.MainMenu })

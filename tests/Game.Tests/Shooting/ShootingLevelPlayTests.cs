@@ -43,6 +43,28 @@ public class ShootingLevelPlayTests
     }
 
     [Fact]
+    public void Behind_the_objective_panel_a_click_fires_nothing_the_mouse_turns_nothing_and_the_key_hint_is_away()
+    {
+        using var host = Start(level: 0);
+        // The first frames, while the panel's OK is still locked and the clock runs.
+        Assert.True(host.IsShown("ObjectivePanel") && host.Clock.TimeScale > 0, "the panel is up on a running clock");
+        var (yaw, pitch) = (Player.Yaw, Player.Pitch);
+        host.Input.AddMouseMotion(new Vector2(300, 200));
+        host.Tap(Key.MouseLeft).Step(3);
+        Assert.Equal(0, Gun.ShotsFired);
+        Assert.Equal((yaw, pitch), (Player.Yaw, Player.Pitch));
+        // The key hint at the bottom is put away under the panel, as the banner it brings would lie over it.
+        Assert.False(host.IsShown("MoveHint"));
+
+        host.BeginFight();
+        Assert.True(host.IsShown("MoveHint"));
+        host.Input.AddMouseMotion(new Vector2(40, 0));
+        host.Tap(Key.MouseLeft).Step(3);
+        Assert.Equal(1, Gun.ShotsFired);
+        Assert.NotEqual(yaw, Player.Yaw);
+    }
+
+    [Fact]
     public void Killed_by_the_wave_the_player_gets_the_game_over_panel_and_a_revive_brings_full_health_and_the_level_goes_on()
     {
         using var host = Start(level: 0);

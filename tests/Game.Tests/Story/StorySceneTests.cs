@@ -32,6 +32,24 @@ public class StorySceneTests
         Assert.True(host.IsShown("LevelPreviewCamera"));
     }
 
+    public static TheoryData<int> EveryLevel => [.. Enumerable.Range(0, StoryLevelLoader.LoadDefault().Levels.Count)];
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Behind_the_opening_panel_no_waiting_traveller_stands_in_the_preview_cameras_lens(int level)
+    {
+        using var host = Start(level: level);
+        var camera = host.Find("LevelPreviewCamera");
+        var lens = camera.Position;
+        var subject = camera.Get<LevelPreviewCamera>()!.Subject;
+        var near = host.Engine.FindComponents<MeshRenderer>()
+            .Where(r => !r.IsStatic && Vector3.Distance(r.Object.Position, lens) < LevelPreviewCamera.ClearRadius)
+            .Select(r => r.Object.Path).ToList();
+        Assert.True(near.Count == 0, $"level {level}: in the lens: {string.Join(", ", near)}");
+        // Still a view of the character from behind, not a close-up.
+        Assert.InRange(Vector3.Distance(lens, subject + Vector3.UnitY * 1.25f), 2f, 6f);
+    }
+
     [Fact]
     public void The_watched_intro_starts_the_level_and_the_markers_point_at_the_first_task()
     {
