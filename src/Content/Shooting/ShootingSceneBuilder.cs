@@ -80,6 +80,8 @@ public static class ShootingSceneBuilder
             BriefingBarBuilder.Fill(typing, [.. file.Levels.Select(l => l.Briefing ?? "")], controller);
             // The pointer is the gun's while the fight is on, so the bar goes by itself once read.
             typing.Object.Add(new DisableObject { DisableTime = data.Briefing!.Length * BriefingBarBuilder.LetterSeconds + BriefingReadSeconds });
+            // A wave's objective panel comes up while the briefing may still be typing: the bar waits unseen behind it.
+            typing.Object.Parent!.Add(new HideBehindPanels { piece = typing.Object, fadeOnly = true, panels = [parts.Hud.ObjectivePanel, parts.Hud.GamePausePanel, parts.Hud.GameOverPanel] });
         }
     }
 

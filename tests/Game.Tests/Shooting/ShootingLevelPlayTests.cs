@@ -1,7 +1,9 @@
 using System.Numerics;
 using CheckpointDuty.Content;
+using CheckpointDuty.Content.Hud;
 using CheckpointDuty.Content.Shooting;
 using CheckpointDuty.Engine;
+using CheckpointDuty.Engine.Hosting;
 using CheckpointDuty.Game.Tests.Session;
 using CheckpointDuty.Kits;
 using static CheckpointDuty.Game.Tests.Shooting.ShootingPlay;
@@ -63,6 +65,26 @@ public class ShootingLevelPlayTests
         Assert.Equal(1, Gun.ShotsFired);
         Assert.NotEqual(yaw, Player.Yaw);
     }
+
+    [Fact]
+    public void The_briefing_types_on_unseen_behind_the_waves_objective_panel_and_shows_again_after_its_ok()
+    {
+        using var host = Start(level: 0);
+        host.PressOk();
+        Assert.True(Seen(host), "the briefing types once the level's panel is read");
+        host.RunUntil(() => host.CanPress("OkBtn"), 5, "the first wave's panel");
+        Assert.False(Seen(host), "the bar would read as part of the panel over it");
+        var typed = Typed(host);
+        host.Step(10);
+        Assert.True(Typed(host) > typed, "the briefing goes on typing behind the panel");
+        host.PressOk();
+        Assert.True(Seen(host));
+    }
+
+    private static bool Seen(HeadlessHost host) =>
+        host.IsShown(BriefingBarBuilder.BarName) && host.FindAnywhere(BriefingBarBuilder.BarName).Get<Widget>()!.EffectiveOpacity > 0;
+
+    private static int Typed(HeadlessHost host) => host.FindAnywhere(BriefingBarBuilder.TextName).Get<Label>()!.Text.Length;
 
     [Fact]
     public void Killed_by_the_wave_the_player_gets_the_game_over_panel_and_a_revive_brings_full_health_and_the_level_goes_on()
