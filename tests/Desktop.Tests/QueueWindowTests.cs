@@ -18,6 +18,7 @@ public sealed class QueueWindowTests : IDisposable
 {
     private const uint Return = 0xff0d;
     private const uint Space = 0x0020;
+    private const uint Escape = 0xff1b;
     private const uint LetterY = 0x0079;
     private const uint LetterN = 0x006e;
     private const int Width = 1280;
@@ -37,13 +38,41 @@ public sealed class QueueWindowTests : IDisposable
     /// <summary>The calls that clear the shipped queue with every one right: Ada, Ben (knife), Chen, Dana (expired), Emil.</summary>
     private static readonly bool[] RightCalls = [true, true, false, false, true, true, true, false, true, true];
 
+    /// <summary>Ada, Ben (knife): Ben waved through both points walks out with his knife.</summary>
+    private static readonly bool[] KnifeThrough = [true, true, true, true];
+
     [RealInputFact]
     public void The_passenger_queue_is_played_to_its_level_complete_panel_with_the_mouse_and_keys()
     {
+        var log = Play(RightCalls, "TPS Level complete", "complete.png");
+        Assert.Contains("Passenger queue cleared", log, StringComparison.Ordinal);
+        Assert.Equal(0, CountOf(log, "no passenger waits for a decision"));
+        // Every call went through once: no key was taken twice, none was dropped.
+        Assert.Equal(RightCalls.Count(c => c), CountOf(log, "YesPressed"));
+        Assert.Equal(RightCalls.Count(c => !c), CountOf(log, "NoPressed"));
+    }
+
+    [RealInputFact]
+    public void A_knife_waved_through_ends_the_shift_on_the_game_over_panel_with_its_reason()
+    {
+        var line = PassengerProfile.FailureLine(2, new PassengerProfile("Ben Okafor", Carried: CarriedItem.Knife));
+        var log = Play(KnifeThrough, line, "game-over.png");
+        Assert.DoesNotContain("Passenger queue cleared", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Plays the queue with <paramref name="calls"/>, waits for <paramref name="endLine"/> in the log and
+    /// for the end panel's card, then closes the window, which saves its last frame as
+    /// <paramref name="shot"/> (copied to the folder named by CPD_SHOTS, when set, to be looked at).
+    /// </summary>
+    private string Play(bool[] calls, string endLine, string shot)
+    {
         Assert.True(QueueLevel >= 0, "the shipped levels file holds the passenger queue");
         var aim = DeskAim.Measure(Path.Combine(_run.Folder, "headless"), QueueLevel);
+        SkipRating(_run.DataDir);
+        var shotPath = _run.PathOf(shot);
         using var x = FakeX11Input.Open(TestDisplay.Name);
-        using var game = _run.StartOnDisplay(["--scene", GameBoot.StoryScene, "--level", QueueLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "--windowed"]);
+        using var game = _run.StartOnDisplay(["--scene", GameBoot.StoryScene, "--level", QueueLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "--windowed", "--screenshot", shotPath]);
         Assert.True(x.WaitForWindow("Checkpoint Duty", TimeSpan.FromSeconds(90)), "the window never appeared on screen:\n" + game.OutputSoFar);
         int Count(string line) => CountOf(_run.LogText, line);
         void Until(Func<bool> seen, string what)
@@ -79,9 +108,9 @@ public sealed class QueueWindowTests : IDisposable
         TapUntil(Space, "AiMoveStart", "the intro skipped and the first passenger sent off");
 
         var (yaw, pitch) = aim.Start;
-        for (var i = 0; i < RightCalls.Length; i++)
+        for (var i = 0; i < calls.Length; i++)
         {
-            var yes = RightCalls[i];
+            var yes = calls[i];
             var (toYaw, toPitch) = yes ? aim.Yes : aim.No;
             var dx = (int)MathF.Round(Wrap(yaw - toYaw) / aim.DegreesPerPixel);
             var dy = (int)MathF.Round((pitch - toPitch) / aim.DegreesPerPixel);
@@ -106,19 +135,34 @@ public sealed class QueueWindowTests : IDisposable
             Until(() => !Green(), $"decision {i + 1}: the boards put away");
         }
 
-        Until(() => _run.LogText.Contains("Passenger queue cleared", StringComparison.Ordinal), "the queue cleared");
-        Until(() => _run.LogText.Contains("TPS Level complete", StringComparison.Ordinal), "the level's completion");
-        // The level-complete panel (or the rating panel before it): its card fills the middle of the window.
-        Until(() => x.ShareOf(Width / 2 - 300, Height / 2 - 20, 40, 40, CardColour, 10) > 0.5, "the level-complete panel's card");
+        Until(() => _run.LogText.Contains(endLine, StringComparison.Ordinal), $"the line \"{endLine}\"");
+        // The end panel brings an interstitial house card when one is ready; it is closed as a player
+        // would, with Esc once its countdown is over.
+        var ended = _run.LogText.IndexOf(endLine, StringComparison.Ordinal);
+        string After() => _run.LogText[ended..];
+        Until(() => After().Contains(" Interstitial Ad ", StringComparison.Ordinal) || After().Contains("No interstitial is ready", StringComparison.Ordinal), "the end panel's interstitial asked for");
+        if (After().Contains(" Interstitial Ad ", StringComparison.Ordinal)) TapUntil(Escape, "Interstitial ad has been closed.", "the interstitial closed");
+        // The end panel: its card fills the middle of the window.
+        Until(() => x.ShareOf(Width / 2 - 300, Height / 2 - 20, 40, 40, CardColour, 10) > 0.5, "the end panel's card");
         Assert.False(game.HasExited, "the game ended by itself:\n" + game.OutputSoFar);
         x.CloseWindow();
         var result = game.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
-        var log = _run.LogText;
-        Assert.Equal(0, CountOf(log, "no passenger waits for a decision"));
-        // Every call went through once: no key was taken twice, none was dropped.
-        Assert.Equal(RightCalls.Count(c => c), CountOf(log, "YesPressed"));
-        Assert.Equal(RightCalls.Count(c => !c), CountOf(log, "NoPressed"));
+        Assert.True(File.Exists(shotPath), "the last frame was not saved:\n" + result);
+        if (Environment.GetEnvironmentVariable("CPD_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shotPath, Path.Combine(keep, shot), overwrite: true);
+        }
+        return _run.LogText;
+    }
+
+    /// <summary>The player has rated the game already, so the end panel shows at once (no rating panel before it).</summary>
+    private static void SkipRating(string dataDir)
+    {
+        using var host = new HeadlessHost(dataDir, GameBoot.Register);
+        host.Store.SetInt(GameConfiguration.ReviewedKey, 1);
+        host.Store.FlushIfDirty(force: true);
     }
 
     private static float Wrap(float degrees) => (degrees % 360f + 540f) % 360f - 180f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CheckpointDuty.Engine;
 using CheckpointDuty.Game;
+using CheckpointDuty.Kits;
 
 namespace CheckpointDuty.Content.Hud;
 
@@ -154,10 +155,12 @@ public static class HudBuilder
 
     private static void BuildGameOverPanel(SceneObject root, UiController hud)
     {
-        var card = Ui.Panel(root, "GameOverPanel", new Vector2(980, 520));
+        // Wide enough that the longest reason a queue gives ("Passenger 12 had someone else's passport
+        // and you let him through") reads on one line at the usual text size.
+        var card = Ui.Panel(root, "GameOverPanel", new Vector2(1100, 520));
         var title = Ui.Title(card.Object, "GameOverTitle", "Level Failed");
         title.Color = UiPalette.Danger.Scaled(1.2f);
-        var line = Ui.Label(card.Object, GameOverLineName, "The check point was breached.", UiSizes.Body, Centre, new Vector2(860, 120), new Vector2(0, -50));
+        var line = Ui.Label(card.Object, GameOverLineName, "The check point was breached.", 36, Centre, new Vector2(1040, 120), new Vector2(0, -50));
         line.Color = UiPalette.TextDim;
         hud.GameOverLine = line;
         (hud.GOHomeBtn, hud.GORestartBtn, hud.GOReviveBtn) =
@@ -177,22 +180,26 @@ public static class HudBuilder
             button.Pivot = Centre;
             return button;
         }
-        return (Make(home, -300, ButtonStyle.Neutral), Make(restart, 0, ButtonStyle.Primary), Make(onward, 300, ButtonStyle.Success));
+        var row = (Make(home, -300, ButtonStyle.Neutral), Make(restart, 0, ButtonStyle.Primary), Make(onward, 300, ButtonStyle.Success));
+        // A hidden way on (no revive after a queue's loss) leaves the other two centred, not lopsided.
+        card.Add(new CentredRow { Items = [row.Item1, row.Item2, row.Item3] });
+        return row;
     }
 
     private static void BuildGameCompletePanel(SceneObject root, UiController hud)
     {
-        var card = Ui.Panel(root, "GameCompletePanel", new Vector2(980, 540));
+        var card = Ui.Panel(root, "GameCompletePanel", new Vector2(980, 600));
         var title = Ui.Title(card.Object, "GameCompleteTitle", "Level Complete");
         title.Color = UiPalette.Success.Scaled(1.3f);
-        var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -50));
+        var reward = Ui.Label(card.Object, "RewardLine", "+" + GameManager.CompletionCoins + " coins", 52, Centre, new Vector2(860, 110), new Vector2(0, -75));
         reward.Color = UiPalette.Accent;
         reward.Bold = true;
-        // A queue level's shift report; hidden on every other level.
-        hud.ShiftReportTxt = Ui.Label(card.Object, "ShiftReport", "", UiSizes.Small, Centre, new Vector2(860, 40), new Vector2(0, 28));
+        // A queue level's stars under the reward, large enough to be the shift's verdict at a glance,
+        // then its report line, with room above the buttons; both hidden on every other level.
+        hud.ShiftStarsTxt = Ui.Label(card.Object, "ShiftStars", "", 48, Centre, new Vector2(300, 60), new Vector2(0, 14));
+        hud.ShiftReportTxt = Ui.Label(card.Object, "ShiftReport", "", UiSizes.Small, Centre, new Vector2(860, 40), new Vector2(0, 72));
         hud.ShiftReportTxt.Color = UiPalette.TextDim;
         hud.ShiftReportTxt.Object.Hide();
-        hud.ShiftStarsTxt = Ui.Label(card.Object, "ShiftStars", "", UiSizes.Body, Centre, new Vector2(240, 48), new Vector2(0, 76));
         hud.ShiftStarsTxt.Color = UiPalette.Accent;
         hud.ShiftStarsTxt.Object.Hide();
         (hud.GCHomeBtn, hud.GCRestartBtn, hud.GCNextBtn) =

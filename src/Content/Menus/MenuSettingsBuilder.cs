@@ -25,6 +25,8 @@ public static class MenuSettingsBuilder
     public static void Build(SceneObject root, MainMenuController menu)
     {
         var card = Ui.Panel(root, "SettingsPanel", new Vector2(1720, SettingsHeight), new Vector2(0, -BannerLift));
+        // It opens over the main panel: a see-through card would show the menu's words behind its rows.
+        card.Color = card.Color.WithAlpha(1);
         Ui.Title(card.Object, "SettingsTitle", "Settings");
         var panel = card.Object.Parent!;
         var c = card.Object;

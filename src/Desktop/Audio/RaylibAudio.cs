@@ -42,7 +42,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         log.Warn("No sound device could be opened; the game runs silent.");
-        return new SilentAudio { Now = now };
+        return new SilentAudio { Now = now, Records = false };
     }
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)

@@ -133,7 +133,7 @@ public sealed class GameWindow
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : FrameCap);
         if (prefs.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var audio = _options.Mute ? new SilentAudio { Now = () => engine.Clock.UnscaledTime } : RaylibAudio.Open(log, () => engine.Clock.UnscaledTime);
+        var audio = _options.Mute ? new SilentAudio { Now = () => engine.Clock.UnscaledTime, Records = false } : RaylibAudio.Open(log, () => engine.Clock.UnscaledTime);
         engine.Audio = audio;
         var services = new DesktopServices(dataDir, log, Raylib.SetClipboardText, msg => _ui?.Notify(msg, Raylib.GetTime()));
         engine.Services = services;
@@ -165,8 +165,12 @@ public sealed class GameWindow
         var bytesFrom = 0L;
         try
         {
-            while (!Raylib.WindowShouldClose() && !services.QuitRequested && !_quitNow)
+            while (!services.QuitRequested && !_quitNow)
             {
+                // The close is seen only after a frame has been drawn: with a screenshot still to take,
+                // one more frame is drawn (its drawing sees the close and saves it), then the loop ends.
+                var closing = Raylib.WindowShouldClose();
+                if (closing && (_options.Screenshot == null || _screenshotTaken)) break;
                 SyncScreen(engine);
                 input.Feed(_frame);
                 if (input.FullscreenAsked) ToggleFullscreen(ref prefs);
@@ -181,7 +185,7 @@ public sealed class GameWindow
                     measuredFrom = clock.Elapsed.TotalSeconds;
                     bytesFrom = GC.GetAllocatedBytesForCurrentThread();
                 }
-                if (_options.Frames > 0 && _frame >= _options.Frames) break;
+                if (closing || (_options.Frames > 0 && _frame >= _options.Frames)) break;
             }
         }
         finally

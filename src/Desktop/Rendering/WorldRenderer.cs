@@ -10,9 +10,11 @@ namespace CheckpointDuty.Desktop.Rendering;
 /// Draws the 3D world through the active camera with the lit shader. Scenery marked static is
 /// merged into a few large meshes (one per picture, light mode and patch of ground) whenever the set
 /// of shown static objects changes; everything else is drawn on its own from shared primitive
-/// meshes. Merged patches and single objects outside the camera's view are skipped. The lists are
-/// rebuilt only when the scene's objects change and a patch builds each of its cuts once, so a
-/// steady frame allocates nothing.
+/// meshes. Merged patches and single objects outside the camera's view are skipped. The lists
+/// (<see cref="RenderLists"/>) are walked again only when objects are created, destroyed or
+/// moved under another parent, a show or hide of anything but still scenery only changes what the
+/// draw loop skips, and a patch builds each of its cuts once, so a steady frame allocates nothing,
+/// flashing lamps included.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -32,13 +34,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<(int, ShapeDetail), MeshData> _cpuCapsules = [];
     private readonly Dictionary<(int, ShapeDetail), Mesh> _gpuCapsules = [];
 
-    private readonly List<MeshRenderer> _moving = [];
-    private readonly List<MeshRenderer> _seeThrough = [];
-    private readonly List<MeshRenderer> _merged = [];
-    private readonly List<MeshRenderer> _staticCandidates = [];
-    private readonly List<EngineCamera> _cameras = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<WorldText> _texts = [];
+    private readonly RenderLists _lists = new();
     private readonly List<Patch> _patches = [];
     /// <summary>Merged scenery is cut into square patches of this many metres, so that the view can skip whole patches.</summary>
     private const float PatchSize = 12f;
@@ -50,9 +46,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Screen pixels one metre covers one metre in front of the camera (set each frame).</summary>
     private float _pixelsPerMetre = 1f;
     private readonly Vector4[] _frustum = new Vector4[6];
-
-    private Scene? _listedScene;
-    private int _listedVersion = -1;
 
     private readonly RasterSlices _slices;
 
@@ -90,7 +83,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public (Vector3 Eye, Vector3 Target)? View { get; set; }
 
     /// <summary>Forgets the lists so the next frame rebuilds them (a new scene went live).</summary>
-    public void SceneLoaded() => _listedScene = null;
+    public void SceneLoaded() => _lists.Forget();
 
     public void Draw(int width, int height)
     {
@@ -149,10 +142,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             calls += meshes.Count;
         }
-        calls += DrawEach(_moving, eye);
+        calls += DrawEach(_lists.Moving, eye);
         // Glass behind glass shows only when the far pane is drawn first.
-        SortFarToNear(_seeThrough, eye);
-        calls += DrawEach(_seeThrough, eye);
+        SortFarToNear(_lists.SeeThrough, eye);
+        calls += DrawEach(_lists.SeeThrough, eye);
         DrawSprites(camera);
         DrawWorldTexts(camera);
         // The interface is light work: let the drawing threads start on the world meanwhile.
@@ -184,7 +177,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.IsActiveAndEnabled || r.Color.A <= 0.002f) continue;
+            if (!RenderLists.ShowsOnItsOwn(r)) continue;
             var obj = r.Object;
             var scale = obj.LossyScale;
             // The unit cube's half diagonal, stretched by the largest scale, holds every primitive.
@@ -277,9 +270,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private EngineCamera? ActiveCamera()
     {
         EngineCamera? best = null;
-        for (var i = 0; i < _cameras.Count; i++)
+        var cameras = _lists.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            var c = _cameras[i];
+            var c = cameras[i];
             if (!c.IsActiveAndEnabled) continue;
             if (best == null || c.Depth > best.Depth) best = c;
         }
@@ -290,47 +284,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void Refresh()
     {
-        var scene = _engine.Scenes.Active;
-        if (scene == _listedScene && scene.ActivationVersion == _listedVersion) return;
-        var sceneChanged = scene != _listedScene;
-        _listedScene = scene;
-        _listedVersion = scene.ActivationVersion;
-
-        _moving.Clear();
-        _seeThrough.Clear();
-        _staticCandidates.Clear();
-        foreach (var r in _engine.FindComponents<MeshRenderer>(includeHidden: true))
+        var remerge = _lists.Refresh(_engine);
+        if (_lists.Listed)
         {
-            if (r.IsStatic && r.IsActiveAndEnabled && r.Color.A >= 0.999f) _staticCandidates.Add(r);
-            else if (r.Color.A < 0.999f) _seeThrough.Add(r);
-            else _moving.Add(r);
+            var texts = _lists.Texts;
+            for (var i = 0; i < texts.Count; i++) _fonts.Require(texts[i].Text);
         }
-        _cameras.Clear();
-        _cameras.AddRange(_engine.FindComponents<EngineCamera>(includeHidden: true));
-        _sprites.Clear();
-        _sprites.AddRange(_engine.FindComponents<SpriteRenderer>(includeHidden: true));
-        _texts.Clear();
-        _texts.AddRange(_engine.FindComponents<WorldText>(includeHidden: true));
-        foreach (var t in _texts) _fonts.Require(t.Text);
-        // Every cut of the moving capsules (people's limbs) is made now rather than the first time one
-        // comes near enough in play to need a finer one: making it stalls that frame.
-        foreach (var r in _moving)
+        if (_lists.Listed)
         {
-            if (r.Shape != MeshShape.Capsule) continue;
-            foreach (var detail in AllDetails) MeshFor(r.Shape, r.Object.LossyScale, detail);
+            // Every cut of the moving capsules (people's limbs) is made now rather than the first time one
+            // comes near enough in play to need a finer one: making it stalls that frame.
+            var moving = _lists.Moving;
+            for (var i = 0; i < moving.Count; i++)
+            {
+                var r = moving[i];
+                if (r.Shape != MeshShape.Capsule) continue;
+                foreach (var detail in AllDetails) MeshFor(r.Shape, r.Object.LossyScale, detail);
+            }
         }
-
-        if (sceneChanged || !_staticCandidates.SequenceEqual(_merged)) Merge();
+        if (remerge) Merge();
     }
 
     private void Merge()
     {
         UnloadPatches();
-        _merged.Clear();
-        _merged.AddRange(_staticCandidates);
         // The transforms are read once here: the merged copies stand where the objects stood when merged.
         var groups = new Dictionary<(string Picture, bool Unlit, int PatchX, int PatchZ), Patch>();
-        foreach (var r in _merged)
+        foreach (var r in _lists.Merged)
         {
             var o = r.Object;
             var at = o.Position;
@@ -449,9 +429,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawSprites(EngineCamera camera)
     {
-        for (var i = 0; i < _sprites.Count; i++)
+        var sprites = _lists.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
         {
-            var s = _sprites[i];
+            var s = sprites[i];
             if (!s.IsActiveAndEnabled || !_pictures.TryGet(s.Picture, out var tex)) continue;
             var o = s.Object;
             var scale = o.LossyScale;
@@ -476,9 +457,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// forward points into the wall behind it); a billboard always turns to the camera.</summary>
     private void DrawWorldTexts(EngineCamera camera)
     {
-        for (var i = 0; i < _texts.Count; i++)
+        var texts = _lists.Texts;
+        for (var i = 0; i < texts.Count; i++)
         {
-            var t = _texts[i];
+            var t = texts[i];
             if (!t.IsActiveAndEnabled || t.Text.Length == 0) continue;
             var o = t.Object;
             var right = t.Billboard ? camera.Object.Right : o.Right;

@@ -29,21 +29,26 @@ public sealed class SilentAudio : IAudioBackend
 
     public List<Played> History { get; } = [];
     public List<string> Stops { get; } = [];
+    /// <summary>Whether <see cref="History"/> and <see cref="Stops"/> are kept: off for a game that runs
+    /// silent in its window, where nobody reads them and they would grow with every sound all session.</summary>
+    public bool Records { get; init; } = true;
     /// <summary>Time source for "is playing"; the host points it at the engine's unscaled clock.</summary>
     public Func<double> Now { get; set; } = () => 0;
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
-        History.Add(new Played(clip.Name, source.Object.Name, false, volume, loop));
+        if (Records) History.Add(new Played(clip.Name, source.Object.Name, false, volume, loop));
         _playing[source] = (clip, Now() + clip.Length, loop);
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) =>
-        History.Add(new Played(clip.Name, source.Object.Name, true, volume, false));
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        if (Records) History.Add(new Played(clip.Name, source.Object.Name, true, volume, false));
+    }
 
     public void Stop(AudioSource source)
     {
-        if (_playing.Remove(source)) Stops.Add(source.Object.Name);
+        if (_playing.Remove(source) && Records) Stops.Add(source.Object.Name);
     }
 
     public void SetVolume(AudioSource source, float volume) { }

@@ -457,6 +457,15 @@ public sealed class GameEngine : IDisposable
     public List<T> FindComponents<T>(bool includeHidden = false) where T : class
     {
         var list = new List<T>();
+        FindComponents(list, includeHidden);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> (cleared first) with the components of the kind, so a caller that keeps it allocates nothing.</summary>
+    public void FindComponents<T>(List<T> list, bool includeHidden = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
         for (var pass = 0; pass < 2; pass++)
         {
             var objects = pass == 0 ? Scenes.KeptObjects : Scenes.Active.Objects;
@@ -470,7 +479,6 @@ public sealed class GameEngine : IDisposable
                 }
             }
         }
-        return list;
     }
 
     /// <summary>Finds an object by name among all objects, hidden ones too (tests and builders).</summary>

@@ -113,6 +113,7 @@ public sealed class SceneObject
             Rotation = rot;
         }
         MarkWorldDirty();
+        Scene.StructureVersion++;
         Engine.RefreshActivation(this);
     }
 
@@ -154,6 +155,7 @@ public sealed class SceneObject
         if (component.Owner != null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Attach(this);
         _components.Add(component);
+        Scene.StructureVersion++;
         if (ActiveInHierarchyCached) Engine.ActivateComponent(component);
         return component;
     }

@@ -30,6 +30,9 @@ public sealed class Scene
     /// <summary>Bumped whenever an object is created or destroyed, or one that is not an interface widget is shown
     /// or hidden (the renderer lists the world again and re-merges scenery on change).</summary>
     public int ActivationVersion { get; internal set; }
+    /// <summary>Bumped whenever an object is created, destroyed or moved under another parent, or gets a
+    /// component: what the renderer's lists hold changes only then, so a show or hide alone leaves them be.</summary>
+    public int StructureVersion { get; internal set; }
     /// <summary>True while the engine destroys the whole scene: what it would tidy per object it tidies once at the end.</summary>
     internal bool TearingDown { get; set; }
 
@@ -45,6 +48,7 @@ public sealed class Scene
         _objects.Add(obj);
         obj.ListedIn = this;
         ActivationVersion++;
+        StructureVersion++;
     }
 
     internal void RemoveObject(SceneObject obj)
@@ -53,6 +57,7 @@ public sealed class Scene
         obj.ListedIn = null;
         _removed++;
         ActivationVersion++;
+        StructureVersion++;
     }
 
     private void DropRemoved()

@@ -10,6 +10,8 @@ namespace CheckpointDuty.Game;
 public sealed class AmbulanceSiren : Component
 {
     public const float FlashEvery = 0.3f;
+    // A wait holds only its length, so one serves every flash (a new one each time would allocate).
+    private static readonly Wait Flash = Wait.Seconds(FlashEvery);
 
     public SceneObject? BlueLight;
     public SceneObject? RedLight;
@@ -40,7 +42,7 @@ public sealed class AmbulanceSiren : Component
             blue = !blue;
             BlueLight?.SetShown(blue);
             RedLight?.SetShown(!blue);
-            yield return Wait.Seconds(FlashEvery);
+            yield return Flash;
         }
     }
 

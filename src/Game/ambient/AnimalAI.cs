@@ -22,13 +22,11 @@ public sealed class AnimalAI : Component
         if (n == 0)
         {
             Play(0);
-            Log.Info("Eat");
             n = 1;
         }
         else if (n == 1)
         {
             Play(1);
-            Log.Info("Idle_1");
             n = 0;
         }
     }

@@ -29,6 +29,8 @@ public sealed class DriverAnimation : Component
     private float _lastYaw;
     private System.Numerics.Vector3 _lastAt;
     private bool _tracking;
+    // Whether the bodies were last let fall; the parts are walked only when that switches.
+    private bool? _ragdoll;
 
     public float Steer => steer;
     public bool Grounded => grounded;
@@ -45,6 +47,7 @@ public sealed class DriverAnimation : Component
         if (player == null) return;
         foreach (var body in player.GetAllInChildren<Body>(includeHidden: true)) body.IsKinematic = !active;
         foreach (var c in player.GetAllInChildren<Collider>(includeHidden: true)) c.IsEnabled = active;
+        _ragdoll = active;
     }
 
     protected override void OnUpdate()
@@ -54,7 +57,7 @@ public sealed class DriverAnimation : Component
         else
         {
             if (animator != null) animator.IsEnabled = true;
-            DisableRagdoll(false);
+            if (_ragdoll != false) DisableRagdoll(false);
         }
         if (animator is not { IsEnabled: true }) return;
         Feed(dt);

@@ -8,6 +8,8 @@ namespace CheckpointDuty.Game;
 public sealed class babylaugh : Component
 {
     public const float Every = 6f;
+    // A wait holds only its length, so one serves every laugh.
+    private static readonly Wait Pause = Wait.Seconds(Every);
 
     public AudioSource? babyLaugh;
 
@@ -18,7 +20,7 @@ public sealed class babylaugh : Component
     {
         while (true)
         {
-            yield return Wait.Seconds(Every);
+            yield return Pause;
             babyLaugh?.Play();
         }
     }

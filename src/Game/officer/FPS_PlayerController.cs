@@ -52,6 +52,8 @@ public sealed class FPS_PlayerController : Component
     public IClickActionHandler? buttonCheck2;
 
     private AimPick? _aim;
+    private IClickActionHandler? _pressFor;
+    private Action? _press;
 
     /// <summary>The aim on this view; one is put on it if the scene gave none.</summary>
     public AimPick Aim => _aim ??= Object.Get<AimPick>() ?? Object.Add(new AimPick());
@@ -153,7 +155,18 @@ public sealed class FPS_PlayerController : Component
             b.Hide();
             return;
         }
-        b.ShowFor(target, action, handler.ActionCaption ?? caption, handler.OnClickAction);
+        b.ShowFor(target, action, handler.ActionCaption ?? caption, PressOf(handler));
+    }
+
+    // The aim offers its button every physics step: one delegate per handler, not one per step.
+    private Action PressOf(IClickActionHandler handler)
+    {
+        if (_press == null || !ReferenceEquals(_pressFor, handler))
+        {
+            _pressFor = handler;
+            _press = handler.OnClickAction;
+        }
+        return _press;
     }
 
     // Runs every physics step, so it walks the three buttons without an iterator (which would allocate each time).

@@ -23,6 +23,7 @@ public sealed class ActionButton : Component
 
     private Action? _handler;
     private Key _hintKey = Key.None;
+    private bool _hintSet;
     private bool _listening;
 
     /// <summary>Shows the button for <paramref name="target"/>: its caption, its key's action and what a press does.</summary>
@@ -84,7 +85,11 @@ public sealed class ActionButton : Component
 
     private void RefreshKeyHint()
     {
-        _hintKey = ActionKeys.For(Engine).KeyFor(Action);
+        var key = ActionKeys.For(Engine).KeyFor(Action);
+        // The aim shows its button again every physics step: the hint's text is made only when its key changes.
+        if (_hintSet && key == _hintKey) return;
+        _hintSet = true;
+        _hintKey = key;
         var hint = Object.FindChild(KeyHintName);
         if (hint == null) return;
         hint.SetShown(_hintKey != Key.None);

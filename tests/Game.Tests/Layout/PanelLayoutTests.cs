@@ -162,6 +162,25 @@ public partial class PanelLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(640, 360)]
+    public void Every_reason_a_queue_fails_with_reads_on_one_line_of_the_game_over_panel(int width, int height)
+    {
+        using var host = StoryPlay.Start(level: 6);
+        Resize(host, width, height);
+        host.FindAnywhere("GameOverPanel").Show();
+        host.Step();
+        var item = host.Engine.Ui.LayOut().Single(i => i.Widget.Object.Name == "GameOverLine");
+        var label = (Label)item.Widget;
+        var px = TextMetrics.PixelSize(label.FontSize, item.Scale);
+        var wrapped = LevelTexts()["GameOverLine"]
+            .Where(line => TextMetrics.Lines(line, px, label.Bold, item.Rect.W).Count > 1).ToList();
+        Assert.True(wrapped.Count == 0, $"at {width}x{height} these wrap in the {item.Rect.W:0} px line: " + string.Join(" | ", wrapped));
+    }
+
     /// <summary>The full-HD screen, the usual window, a small laptop's and the smallest, each at the usual and at the largest text size.</summary>
     public static TheoryData<int, int, bool> MenuSizes => new()
     {

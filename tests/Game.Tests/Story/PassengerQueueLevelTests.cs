@@ -112,6 +112,11 @@ public sealed class PassengerQueueLevelTests
         host.RunUntil(() => host.IsShown("GameOverPanel"), 30, "the game-over panel").Step();
         Assert.Equal("Passenger 2 carried a knife and you let him through", host.Label("GameOverLine"));
         Assert.False(host.IsShown("GOReviveBtn"));
+        // Without the revive, home and restart close up round the card's middle.
+        var middle = host.Find("GameOverPanel").GetInChildren<Image>()!.ScreenRect.Center.X;
+        var (home, restart) = (host.Find("GOHomeBtn").Get<Button>()!.ScreenRect, host.Find("GORestartBtn").Get<Button>()!.ScreenRect);
+        Assert.InRange(home.Center.X + restart.Center.X - 2 * middle, -1f, 1f);
+        Assert.True(home.X + home.W < restart.X, $"home at {home} and restart at {restart} should stand apart");
         Assert.Equal("Passengers 4/5", Counter(host));
         Assert.False(host.FindAnywhere($"Level{QueueLevel}Passenger3").Get<PathFollower>()!.IsEnabled);
     }
