@@ -17,6 +17,9 @@ public static class BriefingBarBuilder
     public const string OkName = "BriefingOkBtn";
     public const float LetterSeconds = 0.025f;
 
+    public const string CardName = "BriefingCard";
+    private static readonly Vector2 CardSize = new(1200, 150);
+
     /// <summary>A level's briefing.</summary>
     public static readonly TextBox BriefingBox = new("briefing bar", 920, 110, UiSizes.Small);
 
@@ -24,8 +27,7 @@ public static class BriefingBarBuilder
     {
         ArgumentNullException.ThrowIfNull(root);
         var bar = Ui.Group(root, BarName).Object;
-        var card = Ui.Card(bar, "BriefingCard", new Vector2(0.5f, 1), new Vector2(1200, 150), new Vector2(0, -48 - 48 - 24 - 75));
-        card.Pivot = new Vector2(0.5f, 0.5f);
+        var card = Ui.Card(bar, CardName, new Vector2(0.5f, 1), CardSize, new Vector2(0, -48 - 48 - 24));
         card.OutlineColor = UiPalette.Accent.WithAlpha(0.8f);
         card.OutlineWidth = 2;
         var text = Ui.Label(card.Object, TextName, "", BriefingBox.FontSize, new Vector2(0, 0.5f), new Vector2(BriefingBox.Width, BriefingBox.Height), new Vector2(32, 0), TextAlign.Left);
@@ -36,6 +38,17 @@ public static class BriefingBarBuilder
         var typing = bar.Add(new TypingText { DlgBar_Text = text, typeSound = tick, OkBtn = ok.Object, TimePause = LetterSeconds });
         bar.Hide();
         return typing;
+    }
+
+    /// <summary>
+    /// Puts the bar at the top left, under a wave line at the top centre and left of counters at the top
+    /// right, for a view whose foot is taken: the shooter's gun and hands stand up from the bottom edge,
+    /// and a bar over them leaves the gun floating.
+    /// </summary>
+    public static void PlaceAtTop(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.FindDescendant(BarName)?.FindChild(CardName)?.Get<Image>()?.Place(Vector2.Zero, CardSize, new Vector2(48, 130));
     }
 
     /// <summary>Gives the bar every level's briefing and brings it up when <paramref name="level"/>'s objectives begin.</summary>

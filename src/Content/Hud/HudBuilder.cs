@@ -100,9 +100,9 @@ public static class HudBuilder
         hud.headshotTxt.Object.Add<DisableObject>().DisableTime = 1.2f;
         hud.headshotTxt.Object.Hide();
 
-        hud.enemyCountTxt = Ui.Label(root, "EnemyCountText", "", UiSizes.Small, TopLeft, new Vector2(360, 48), new Vector2(48 + 180, 48 + 24), TextAlign.Left);
+        hud.enemyCountTxt = Ui.Label(root, "EnemyCountText", "", UiSizes.Small, TopLeft, new Vector2(360, 48), new Vector2(48, 48), TextAlign.Left);
         hud.enemyCountTxt.Object.Hide();
-        hud.headshotCountTxt = Ui.Label(root, "HeadshotCountText", "", UiSizes.Small, TopLeft, new Vector2(360, 48), new Vector2(48 + 180, 48 + 24 + 56), TextAlign.Left);
+        hud.headshotCountTxt = Ui.Label(root, "HeadshotCountText", "", UiSizes.Small, TopLeft, new Vector2(360, 48), new Vector2(48, 48 + 56), TextAlign.Left);
         hud.headshotCountTxt.Object.Hide();
     }
 

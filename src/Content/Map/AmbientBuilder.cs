@@ -353,8 +353,8 @@ public static class AmbientBuilder
     {
         var scene = kit.Scene;
         // Between the check-in desks and the benches, against the west wall.
-        kit.Floor(g, "LoungeRug", -19.6f, -16.5f, -10.35f, -7.7f, Rgba.FromHex(0xE3B873), top: 0.036f, thick: 0.01f);
-        kit.Floor(g, "RugBorder", -19.6f, -16.5f, -7.85f, -7.7f, Rgba.FromHex(0xB5523B), top: 0.038f, thick: 0.01f);
+        kit.Marking(g, "LoungeRug", -19.6f, -16.5f, -10.35f, -7.7f, Rgba.FromHex(0xE3B873), top: 0.036f);
+        kit.Marking(g, "RugBorder", -19.6f, -16.5f, -7.85f, -7.7f, Rgba.FromHex(0xB5523B), top: 0.038f);
         // A sofa against the west wall.
         var sofa = Rgba.FromHex(0x4F7CA8);
         kit.Block(g, "SofaSeat", new Vector3(-19.25f, 0.23f, -9.0f), new Vector3(0.8f, 0.46f, 2.0f), sofa);
@@ -390,7 +390,7 @@ public static class AmbientBuilder
         var scene = kit.Scene;
         var top = Rgba.FromHex(0xE8E6E1);
         var front = Rgba.FromHex(0x7F9E8E);
-        kit.Floor(g, "CanteenFloor", 17.3f, 19.8f, -13.8f, -9f, Rgba.FromHex(0xB8C7C0), top: 0.036f, thick: 0.01f);
+        kit.Marking(g, "CanteenFloor", 17.3f, 19.8f, -13.8f, -9f, Rgba.FromHex(0xB8C7C0), top: 0.036f);
         kit.Block(g, "Counter", new Vector3(19.3f, 0.45f, -11.4f), new Vector3(0.9f, 0.9f, 4.6f), front);
         kit.Block(g, "Worktop", new Vector3(19.28f, 0.92f, -11.4f), new Vector3(0.96f, 0.05f, 4.7f), top, solid: false);
         // The stove with a pot.
@@ -441,7 +441,7 @@ public static class AmbientBuilder
         var scene = kit.Scene;
         // A basin standing on the worktop (whose top is at 0.945 m): a solid worktop cannot hold one sunk into it.
         const float x = 19.3f, z = -12.9f, rim = 0.12f, bottom = 0.945f;
-        kit.Block(g, "Basin", new Vector3(x, bottom + 0.005f, z), new Vector3(0.56f, 0.01f, 0.66f), Palette.DarkMetal, solid: false);
+        kit.Marking(g, "Basin", x - 0.28f, x + 0.28f, z - 0.33f, z + 0.33f, Palette.DarkMetal, top: bottom + 0.01f);
         foreach (var dz in new[] { -0.335f, 0.335f })
             kit.Block(g, "Sink", new Vector3(x, bottom + rim / 2, z + dz), new Vector3(0.6f, rim, 0.03f), Palette.Metal, solid: false);
         foreach (var dx in new[] { -0.285f, 0.285f })

@@ -118,7 +118,9 @@ public static class StoryMapBuilder
         // A navy band and glass along the front, the terminal's face from the plaza.
         kit.Block(t, "FrontBand", new Vector3(0, 4.4f, 0.25f), new Vector3(40.4f, 0.8f, 0.1f), Palette.Accent, solid: false);
         foreach (var x in new[] { -14f, -8f, 8f, 14f }) kit.Block(t, "FrontGlass", new Vector3(x, 2.2f, 0.22f), new Vector3(4f, 2.2f, 0.06f), Palette.Glass, solid: false);
-        kit.Block(t, "Canopy", new Vector3(0, 3.2f, 1.6f), new Vector3(6f, 0.15f, 3f), Palette.Accent, solid: false);
+        // Solid, well over the officer's head, so that the follow camera stops under it as under a ceiling
+        // instead of looking down through it on him.
+        kit.Block(t, "Canopy", new Vector3(0, 3.2f, 1.6f), new Vector3(6f, 0.15f, 3f), Palette.Accent);
         kit.WallSign(t, "TerminalSign", "CHECK POINT TERMINAL", new Vector3(0, 4.4f, 0.33f), 0, 0.55f);
 
         // The back wall of the hall with the room doors, and the partitions between the rooms.

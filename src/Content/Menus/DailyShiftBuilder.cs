@@ -80,8 +80,8 @@ public static class DailyShiftBuilder
         panel.Add(manager);
         panel.Hide();
 
-        var open = MainMenuSceneBuilder.SmallButton(menu.MainMenuPanel!, CardButtonName, "Daily shift", new Vector2(340, 96), Vector2.Zero, ButtonStyle.Accent);
-        open.Place(new Vector2(1, 0), new Vector2(340, 96), new Vector2(-70, 300));
+        // Under "Looks" and like it: a caption of one size down the column.
+        var open = Ui.Button(menu.MainMenuPanel!, CardButtonName, "Daily shift", new Vector2(1, 0), new Vector2(340, 96), new Vector2(-70, 300), ButtonStyle.Accent);
         open.OnClick.AddListener(() =>
         {
             menu.OnButtonClickSound();

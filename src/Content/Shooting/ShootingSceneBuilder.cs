@@ -192,6 +192,7 @@ public static class ShootingSceneBuilder
             hint.Place(new Vector2(0.5f, 1), new Vector2(1000, 48), new Vector2(0, -48 - 24));
             hint.Align = TextAlign.Center;
         }
+        BriefingBarBuilder.PlaceAtTop(hud.Object);
         // Seen when the player is put away at the level's end.
         var view = scene.Create(ArenaCameraName);
         view.Position = new Vector3(0, 12, 22);

@@ -65,8 +65,8 @@ internal static class ProblemScreen
         text.Color = UiPalette.Text;
         var safe = Ui.Label(card.Object, prefix + "Safe", safeLine, UiSizes.Small, new Vector2(0.5f, 0.5f), new Vector2(1180, 56), new Vector2(0, 150));
         safe.Color = UiPalette.TextDim;
-        var button = Ui.Button(card.Object, buttonName, buttonText, new Vector2(0.5f, 1), new Vector2(400, 104), new Vector2(0, -44 - 52), ButtonStyle.Primary, "Enter");
-        button.Pivot = new Vector2(0.5f, 0.5f);
+        // Its foot 44 above the card's: the pivot is the anchor, the card's bottom centre.
+        var button = Ui.Button(card.Object, buttonName, buttonText, new Vector2(0.5f, 1), new Vector2(400, 104), new Vector2(0, -44), ButtonStyle.Primary, "Enter");
         button.OnClick.AddListener(onButton);
         canvas.Object.Add<LevelFileProblemKeys>().menuButton = button;
     }

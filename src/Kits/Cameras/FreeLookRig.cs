@@ -104,8 +104,8 @@ public sealed class FreeLookRig : Component
 /// <summary>
 /// Keeps the follow camera out of walls. <see cref="ClosestDistance"/> is the distance the camera
 /// keeps from the orbit centre when nothing is in the way (4.5 in the open, 1.5 in narrow rooms);
-/// the camera eases to it. A wall between the centre and that spot pulls the camera in front of
-/// the wall at once; when the wall is passed it eases back out.
+/// the camera eases to it. A wall (or a ceiling) between the centre and that spot pulls the camera
+/// in front of it at once, <see cref="WallMargin"/> off its face; when it is passed it eases back out.
 /// </summary>
 public sealed class WallClipGuard : Component
 {
@@ -116,6 +116,8 @@ public sealed class WallClipGuard : Component
     public float MinimumDistance = 0.4f;
     /// <summary>How quickly the camera eases to a new distance.</summary>
     public float Sharpness = 4f;
+    /// <summary>The flattest slant between the ray and a face that the margin is widened for (at most five-fold).</summary>
+    private const float MinSlant = 0.2f;
 
     /// <summary>The camera's distance from the orbit centre, as placed last frame.</summary>
     public float CurrentDistance { get; private set; } = -1f;
@@ -138,7 +140,10 @@ public sealed class WallClipGuard : Component
         if (Physics.Raycast(centre, back, _open + WallMargin, out var hit, includeTriggers: false, ignore: ignore)
             && !hit.Object.IsChildOf(rig.Object))
         {
-            var inFront = MathF.Max(MinimumDistance, hit.Distance - WallMargin);
+            // The margin is kept square to the face: a ceiling met at a slant (a canopy over the officer)
+            // would otherwise leave the camera's near plane cutting into it.
+            var square = MathF.Max(MinSlant, MathF.Abs(Vector3.Dot(back, hit.Normal)));
+            var inFront = MathF.Max(MinimumDistance, hit.Distance - WallMargin / square);
             if (inFront < distance)
             {
                 distance = inFront;

@@ -52,7 +52,10 @@ internal static class StoryPlay
     /// Walks the officer through the named places in turn by holding "Horizontal"/"Vertical" against his
     /// camera's view. Stops at the last place, or early when a task froze him or a panel came up.
     /// </summary>
-    public static HeadlessHost WalkTo(this HeadlessHost host, params string[] route)
+    public static HeadlessHost WalkTo(this HeadlessHost host, params string[] route) => host.WalkTo(() => { }, route);
+
+    /// <summary>The walk above, with <paramref name="eachFrame"/> run after every frame of it (what the player sees on the way).</summary>
+    public static HeadlessHost WalkTo(this HeadlessHost host, Action eachFrame, params string[] route)
     {
         var officer = host.Find(Officer);
         foreach (var place in route)
@@ -64,6 +67,7 @@ internal static class StoryPlay
                 if (Flat(point - officer.Position).Length() < 0.3f) break;
                 if (frames > 60 * 40) throw new TimeoutException($"The officer did not reach {place} {point}; he stands at {officer.Position}.");
                 StepToward(host, officer, point);
+                eachFrame();
             }
         }
         host.ReleaseAxes();
