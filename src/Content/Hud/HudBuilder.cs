@@ -65,9 +65,22 @@ public static class HudBuilder
         BuildGameOverPanel(root, hud);
         BuildGameCompletePanel(root, hud);
         BuildRatingPanel(root, hud);
+        HideBehindEndPanels(hud, hud.pauseBtn.Object);
 
         root.Add<HudKeys>().hud = hud;
         return hud;
+    }
+
+    /// <summary>
+    /// Puts a HUD piece away while the level's end is on screen (the rating, game-over or level-complete
+    /// panel): the panels' dark backdrop alone leaves the play HUD showing through. With
+    /// <paramref name="fadeOnly"/> a piece that is put away for its own reasons stays away after.
+    /// </summary>
+    public static void HideBehindEndPanels(UiController hud, SceneObject piece, bool fadeOnly = false)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(piece);
+        hud.Object.Add(new HideBehindPanels { piece = piece, fadeOnly = fadeOnly, panels = [hud.RateUSPanel, hud.GameOverPanel, hud.GameCompletePanel] });
     }
 
     private static void BuildPlayerControls(SceneObject root, UiController hud)

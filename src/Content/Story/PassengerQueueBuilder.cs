@@ -75,7 +75,7 @@ public static class PassengerQueueBuilder
         var female = EffectsLevel.Follow(s.Create("FemaleVoice", announcer).Add(new AudioSource { Clip = GameSounds.KeypadBeep }));
         var officerPoint = s.Create("OfficerPoint", level);
         officerPoint.Position = StoryPlaces.Get("Lanes.OfficerDesk").Position;
-        var hud = b.QueueHud ??= QueueHud.Build(b.Hud.Object);
+        var hud = b.QueueHud ??= QueueHud.Build(b.Hud);
 
         var passengers = new List<SceneObject>();
         var head = StoryPlaces.Get("Lanes.QueueHead").Position;
@@ -287,11 +287,13 @@ public static class PassengerQueueBuilder
 /// <summary>The queue's HUD lines, shared by the scene's queue levels: the counter, the announcement subtitle, the detector's verdict.</summary>
 internal sealed record QueueHud(Label RemainingAi, Label Subtitle, Label DetectorCaption)
 {
-    public static QueueHud Build(SceneObject canvas)
+    public static QueueHud Build(UiController hud)
     {
-        var counter = Ui.Label(canvas, "RemainingAi", "", UiSizes.Body, new Vector2(0, 0), new Vector2(360, 60), new Vector2(48 + 180, 48 + 30), TextAlign.Left);
+        var canvas = hud.Object;
+        var counter = Ui.Label(canvas, "RemainingAi", "", UiSizes.Body, new Vector2(0, 0), new Vector2(360, 60), new Vector2(48, 48), TextAlign.Left);
         counter.Bold = true;
         counter.Object.Hide();
+        Hud.HudBuilder.HideBehindEndPanels(hud, counter.Object, fadeOnly: true);
         var subtitle = OnCard(canvas, "QueueSubtitle", UiSizes.Small, new Vector2(1040, 48), -190);
         subtitle.Bold = false;
         var caption = OnCard(canvas, "DetectorCaption", UiSizes.Body, new Vector2(480, 56), -290);

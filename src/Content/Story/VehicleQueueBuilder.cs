@@ -55,9 +55,10 @@ public static class VehicleQueueBuilder
         var toFront = Path(b, group, "toFront", "CheckPost.Stop", "CheckPost.PastBarrier", "CheckPost.Through");
         var toLeft = Path(b, group, "toLeft", "CheckPost.Stop", "CheckPost.TurnAway", "CheckPost.TurnAwayExit");
 
-        var counter = Ui.Label(b.Hud.Object, CounterName, "", UiSizes.Body, new Vector2(0, 0), new Vector2(420, 56), new Vector2(48 + 210, 48 + 28), TextAlign.Left);
+        var counter = Ui.Label(b.Hud.Object, CounterName, "", UiSizes.Body, new Vector2(0, 0), new Vector2(420, 56), new Vector2(48, 48), TextAlign.Left);
         counter.Bold = true;
         counter.Object.Hide();
+        Hud.HudBuilder.HideBehindEndPanels(b.Hud, counter.Object, fadeOnly: true);
         var carQueue = level.Add(new CarAICounter { RemainingCarAi = counter });
         for (var i = 0; i < queue.Members.Count; i++)
         {

@@ -45,6 +45,7 @@ public sealed class PassengerQueueLevelTests
         var lamp = host.FindAnywhere("DetectLamp");
         // Ada, good: waved through the detector and past the computer.
         Assert.Equal("Passengers 5/5", Counter(host));
+        Assert.Equal(["PauseBtn", "RemainingAi"], host.PlayHudSeen());
         Assert.Equal("DetectMetal", WaitForStop(host));
         Assert.Equal(new Rgba(0, 1, 0, 1), lamp.Get<MeshRenderer>()!.Color);
         Assert.Contains(AiController.NoMetalLine, host.VisibleTexts());
@@ -88,6 +89,8 @@ public sealed class PassengerQueueLevelTests
 
         host.RunUntil(() => host.IsShown("GameCompletePanel") || host.IsShown("RateUsPanel"), 90, "the end-of-level panel").Step();
         Assert.Equal("Passengers 0/5", Counter(host));
+        // The end panel stands alone: the counter and the pause button are put away behind it.
+        Assert.Empty(host.PlayHudSeen());
         // The report waits on the level-complete panel, behind the rating panel when that comes first.
         Assert.Equal("5 handled · 10/10 right · 0 checked for nothing", host.FindAnywhere("ShiftReport").Get<Label>()!.Text);
         Assert.Equal("★★★", host.FindAnywhere("ShiftStars").Get<Label>()!.Text);
@@ -118,6 +121,7 @@ public sealed class PassengerQueueLevelTests
         Assert.InRange(home.Center.X + restart.Center.X - 2 * middle, -1f, 1f);
         Assert.True(home.X + home.W < restart.X, $"home at {home} and restart at {restart} should stand apart");
         Assert.Equal("Passengers 4/5", Counter(host));
+        Assert.Empty(host.PlayHudSeen());
         Assert.False(host.FindAnywhere($"Level{QueueLevel}Passenger3").Get<PathFollower>()!.IsEnabled);
     }
 }

@@ -53,6 +53,7 @@ public class StoryLevelPlaythroughTests
 
         Assert.True(host.IsShown("GameCompletePanel"));
         Assert.False(host.IsShown("RateUsPanel"));
+        Assert.Empty(host.PlayHudSeen());
         Assert.Equal(500, host.Store.GetInt(GameConfiguration.CoinsKey));
         Assert.Equal(1, host.Store.GetInt(GameConfiguration.SelectedLevelKey));
         Assert.Equal(progressAfter, host.Store.GetInt(GameConfiguration.TPSCompletedLevelsKey));
@@ -65,6 +66,7 @@ public class StoryLevelPlaythroughTests
         host.Press("GCNextBtn").Step();
         Assert.Equal(1, Gm.currentLevel);
         Assert.Equal(StoryLevelLoader.LoadDefault().Levels[1].Objective, host.Label("ObjectiveText"));
+        Assert.Equal(["PauseBtn"], host.PlayHudSeen());
     }
 
     [Fact]

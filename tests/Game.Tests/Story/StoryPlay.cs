@@ -133,6 +133,10 @@ internal static class StoryPlay
     public static HeadlessHost WaitForEndPanel(this HeadlessHost host) =>
         host.RunUntil(() => host.IsShown("GameCompletePanel") || host.IsShown("RateUsPanel"), 40, "the end-of-level panel").Step();
 
+    /// <summary>The pieces of the play HUD (pause, a queue's counter) a player still sees: laid out and not see-through.</summary>
+    public static List<string> PlayHudSeen(this HeadlessHost host) =>
+        [.. host.Engine.Ui.LayOut().Where(i => i.Opacity > 0 && i.Widget.Object.Name is "PauseBtn" or "RemainingAi" or VehicleQueueBuilder.CounterName).Select(i => i.Widget.Object.Name)];
+
     private static bool Stopped(HeadlessHost host, SceneObject character) =>
         character.Get<Body>() is { IsKinematic: true } || host.IsShown("ObjectivePanel") || !character.IsShown;
 }

@@ -93,6 +93,7 @@ public class VehicleQueueLevelTests
 
         host.WaitForEndPanel();
         Assert.True(host.IsShown("GameCompletePanel"));
+        Assert.Empty(host.PlayHudSeen());
         var texts = host.VisibleTexts();
         Assert.Contains("4 handled · 4/4 right · 0 checked for nothing", texts);
         Assert.Contains("★★★", texts);
@@ -129,6 +130,7 @@ public class VehicleQueueLevelTests
         Assert.False(Car(wrong + 1).Object.Get<PathFollower>()!.IsEnabled);
         // The count stands where the wrong call found it.
         Assert.Equal($"Vehicles {4 - wrong}/4", Counter(host));
+        Assert.Empty(host.PlayHudSeen());
     }
 }
 
