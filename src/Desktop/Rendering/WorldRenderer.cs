@@ -285,10 +285,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void Refresh()
     {
         var remerge = _lists.Refresh(_engine);
-        if (_lists.Listed)
+        // Every frame, not only when listed: a sign's text changes without the scene changing (the
+        // detector lamp's cross), and a glyph the atlas lacks would draw as a question mark.
+        var texts = _lists.Texts;
+        for (var i = 0; i < texts.Count; i++)
         {
-            var texts = _lists.Texts;
-            for (var i = 0; i < texts.Count; i++) _fonts.Require(texts[i].Text);
+            if (texts[i].IsActiveAndEnabled) _fonts.Require(texts[i].Text);
         }
         if (_lists.Listed)
         {
