@@ -164,6 +164,14 @@ public static class LevelPanelBuilder
         price.Bold = true;
         price.Wrap = false;
         price.Color = UiPalette.Accent;
+        if (handler is TPSLevelSelectionHandler)
+        {
+            // A queue level's best shift, in the strip under the caption.
+            var stars = Ui.Label(button.Object, name + "Stars", "", UiSizes.Small, new Vector2(0.5f, 1), new Vector2(ButtonWidth - 2 * SideRoom, 32), new Vector2(0, -3));
+            stars.Color = UiPalette.Accent;
+            stars.Wrap = false;
+            button.Object.Add(new LevelStars { level = n, stars = stars });
+        }
         var level = n;
         button.OnClick.AddListener(() => handler.Select_Level(level));
         return button.Object;

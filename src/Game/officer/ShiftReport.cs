@@ -42,7 +42,14 @@ public sealed class ShiftReport
         $"{Handled} handled · {RightCalls}/{Calls} right · {CheckedForNothing} checked for nothing";
 
     /// <summary>The stars as filled and empty shapes, so they read without colour.</summary>
-    public string StarsText => new string('★', Stars) + new string('☆', 3 - Stars);
+    public string StarsText => StarsFor(Stars);
+
+    /// <summary>One to three stars as three shapes, the won ones filled.</summary>
+    public static string StarsFor(int stars)
+    {
+        var won = Math.Clamp(stars, 0, 3);
+        return new string('★', won) + new string('☆', 3 - won);
+    }
 
     /// <summary>Keeps the stars of this shift if they beat the level's best; returns the best.</summary>
     public int StoreBest(int level)
