@@ -111,8 +111,8 @@ public static class ShootingArenas
         // Bay lines, lane arrows' stripes and the lamps that light the deck.
         foreach (var z in new[] { -6f, 6f })
             for (var x = -17.5f; x <= 17.5f; x += 3f)
-                kit.Block(g, "BayLine", new Vector3(x, 0.004f, z), new Vector3(0.1f, 0.006f, 4.8f), Palette.LineWhite.Scaled(0.8f), solid: false);
-        kit.Block(g, "LaneLine", new Vector3(0, 0.004f, 0), new Vector3(36f, 0.006f, 0.14f), Palette.LineYellow.Scaled(0.85f), solid: false);
+                kit.Marking(g, "BayLine", x - 0.05f, x + 0.05f, z - 2.4f, z + 2.4f, Palette.LineWhite.Scaled(0.8f), 0.007f);
+        kit.Marking(g, "LaneLine", -18f, 18f, -0.07f, 0.07f, Palette.LineYellow.Scaled(0.85f), 0.007f);
         foreach (var x in new[] { -10f, 0f, 10f })
             foreach (var z in new[] { -12f, 0f, 12f })
             {
@@ -162,7 +162,7 @@ public static class ShootingArenas
         // A second container on top at the back, ribs on every box, lamps for the evening.
         kit.Block(g, "ContainerTop", new Vector3(-12f, 3.9f, -13f), new Vector3(6f, 2.6f, 2.4f), ContainerBlue.Scaled(0.9f));
         for (var x = -18f; x <= 18f; x += 3f)
-            kit.Block(g, "Joint", new Vector3(x, 0.003f, 0), new Vector3(0.05f, 0.005f, 38f), Rgba.FromHex(0x6B6860), solid: false);
+            kit.Marking(g, "Joint", x - 0.025f, x + 0.025f, -19f, 19f, Rgba.FromHex(0x6B6860), 0.005f);
         foreach (var x in new[] { -17f, 17f })
         {
             kit.Block(g, "LampPost", new Vector3(x, 3f, 15f), new Vector3(0.18f, 6f, 0.18f), Palette.DarkMetal, shape: MeshShape.Cylinder);
@@ -203,7 +203,7 @@ public static class ShootingArenas
     {
         // Floor tiles, the roof with a few lights left on, the boards behind the desks.
         for (var x = -18f; x <= 18f; x += 2f)
-            kit.Block(g, "Tile", new Vector3(x, 0.003f, 0), new Vector3(0.04f, 0.005f, 38f), Rgba.FromHex(0x7C776E), solid: false);
+            kit.Marking(g, "Tile", x - 0.02f, x + 0.02f, -19f, 19f, Rgba.FromHex(0x7C776E), 0.005f);
         kit.Block(g, "Roof", new Vector3(0, 6.1f, 0), new Vector3(42f, 0.2f, 42f), Rgba.FromHex(0x2A2F38), solid: false);
         foreach (var x in new[] { -12f, 0f, 12f })
             foreach (var z in new[] { -10f, 2f, 14f })

@@ -80,8 +80,8 @@ public static class ShooterShowcaseBuilder
         kit.Block(g, "Ground", new Vector3(0, -0.1f, 0), new Vector3(60, 0.2f, 60), YardFloor);
         for (var i = -5; i <= 5; i++)
         {
-            kit.Block(g, "Joint", new Vector3(i * 3f, 0.003f, 0), new Vector3(0.05f, 0.005f, 40), YardLine, solid: false);
-            kit.Block(g, "Joint", new Vector3(0, 0.003f, i * 3f), new Vector3(40, 0.005f, 0.05f), YardLine, solid: false);
+            kit.Marking(g, "Joint", i * 3f - 0.025f, i * 3f + 0.025f, -20f, 20f, YardLine, 0.005f);
+            kit.Marking(g, "Joint", -20f, 20f, i * 3f - 0.025f, i * 3f + 0.025f, YardLine, 0.005f);
         }
         const float h = 3.2f;
         kit.WallAlongX(g, "BackWall", -12, -14, 14, h, Palette.Concrete, 0.4f);
