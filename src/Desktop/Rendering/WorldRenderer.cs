@@ -282,15 +282,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     // ---- lists and merging -------------------------------------------------------------------
 
+    /// <summary>The text each listed world text last asked the font for, by its place in the list.</summary>
+    private readonly List<string> _askedTexts = [];
+
     private void Refresh()
     {
         var remerge = _lists.Refresh(_engine);
-        // Every frame, not only when listed: a sign's text changes without the scene changing (the
-        // detector lamp's cross), and a glyph the atlas lacks would draw as a question mark.
+        // A sign's text changes without the scene changing (the detector lamp's cross), and a glyph the
+        // atlas lacks would draw as a question mark: each new text asks for its letters once.
         var texts = _lists.Texts;
+        if (_lists.Listed) _askedTexts.Clear();
         for (var i = 0; i < texts.Count; i++)
         {
-            if (texts[i].IsActiveAndEnabled) _fonts.Require(texts[i].Text);
+            var text = texts[i].Text;
+            if (i < _askedTexts.Count && ReferenceEquals(_askedTexts[i], text)) continue;
+            _fonts.Require(text);
+            if (i < _askedTexts.Count) _askedTexts[i] = text;
+            else _askedTexts.Add(text);
         }
         if (_lists.Listed)
         {
